@@ -1,0 +1,105 @@
+namespace Engine;
+
+/// <summary>
+/// An event a scene can wire by target and method name (copied with templates, remapped inside the copy),
+/// plus listeners added from code at run time (not copied).
+/// </summary>
+[Serializable]
+public class BindableEvent
+{
+    [Serializable]
+    public sealed class Binding
+    {
+        public EngineObject? target;
+        public string method = "";
+        public object? argument;
+    }
+
+    public List<Binding> bindings = new();
+    [NonSerialized] private List<Action>? _listeners;
+
+    public void AddListener(Action a) => (_listeners ??= new()).Add(a);
+    public void RemoveListener(Action a) => _listeners?.Remove(a);
+    public void RemoveAllListeners() => _listeners?.Clear();
+
+    /// <summary>Wires a method by name on a behaviour, as a scene would.</summary>
+    public void Bind(EngineObject target, string method, object? argument = null) =>
+        bindings.Add(new Binding { target = target, method = method, argument = argument });
+
+    public int ListenerCount => (_listeners?.Count ?? 0) + bindings.Count;
+
+    public void Invoke()
+    {
+        foreach (var b in bindings.ToArray()) InvokeBinding(b, b.argument);
+        if (_listeners is null) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    internal static void InvokeBinding(Binding b, object? arg)
+    {
+        switch (b.target)
+        {
+            case Behaviour beh when EngineObject.Alive(beh):
+                if (!Messages.InvokeOn(beh, b.method, arg)) Debug.LogError($"Bound method '{b.method}' not found on {beh.GetType().Name}.");
+                break;
+            case GameObject go when EngineObject.Alive(go):
+                if (b.method == "SetActive" && arg is bool on) go.SetActive(on);
+                else go.SendMessage(b.method, arg, SendMessageOptions.RequireReceiver);
+                break;
+        }
+    }
+}
+
+/// <summary>A bindable event carrying one value.</summary>
+[Serializable]
+public class BindableEvent<T>
+{
+    public List<BindableEvent.Binding> bindings = new();
+    [NonSerialized] private List<Action<T>>? _listeners;
+
+    public void AddListener(Action<T> a) => (_listeners ??= new()).Add(a);
+    public void RemoveListener(Action<T> a) => _listeners?.Remove(a);
+    public void RemoveAllListeners() => _listeners?.Clear();
+
+    public void Bind(EngineObject target, string method) =>
+        bindings.Add(new BindableEvent.Binding { target = target, method = method });
+
+    public int ListenerCount => (_listeners?.Count ?? 0) + bindings.Count;
+
+    public void Invoke(T value)
+    {
+        foreach (var b in bindings.ToArray()) BindableEvent.InvokeBinding(b, b.argument ?? value);
+        if (_listeners is null) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(value); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}
+
+/// <summary>A bindable event carrying two values.</summary>
+[Serializable]
+public class BindableEvent<T1, T2>
+{
+    [NonSerialized] private List<Action<T1, T2>>? _listeners;
+
+    public void AddListener(Action<T1, T2> a) => (_listeners ??= new()).Add(a);
+    public void RemoveListener(Action<T1, T2> a) => _listeners?.Remove(a);
+    public void RemoveAllListeners() => _listeners?.Clear();
+    public int ListenerCount => _listeners?.Count ?? 0;
+
+    public void Invoke(T1 a, T2 b)
+    {
+        if (_listeners is null) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(a, b); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Deep copies of object trees. Fields are copied by compiled per-type copiers; references to objects inside the
+/// copied tree are remapped to their copies, references outside stay; lists, arrays and [Serializable] data are copied,
+/// events and other delegates are not.
+/// </summary>
+internal static class Cloner
+{
+    internal sealed class Context
+    {
+        public readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<object, object> data = new(ReferenceEqualityComparer.Instance);
+
+        public object? CloneValue(object? v)
+        {
+            switch (v)
+            {
+                case null: return null;
+                case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+                case string: return v;
+                case Delegate: return null;
+                case Type: return v;
+            }
+            var t = v.GetType();
+            if (t.IsValueType) return v;
+            if (data.TryGetValue(v, out var done)) return done;
+            if (v is Array arr)
+            {
+                var et = t.GetElementType()!;
+                if (IsPlain(et)) return arr.Clone();
+                var copy = Array.CreateInstance(et, arr.Length);
+                data[v] = copy;
+                for (var i = 0; i < arr.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i)), i);
+                return copy;
+            }
+            if (t.IsGenericType)
+            {
+                var gd = t.GetGenericTypeDefinition();
+                if (gd == typeof(List<>))
+                {
+                    var src = (IList)v;
+                    var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+                    data[v] = copy;
+                    var plain = IsPlain(t.GetGenericArguments()[0]);
+                    foreach (var item in src) copy.Add(plain ? item : CloneValue(item));
+                    return copy;
+                }
+                if (gd == typeof(Dictionary<,>))
+                {
+                    var src = (IDictionary)v;
+                    var copy = (IDictionary)Activator.CreateInstance(t)!;
+                    data[v] = copy;
+                    foreach (DictionaryEntry e in src) copy[CloneValue(e.Key)!] = CloneValue(e.Value);
+                    return copy;
+                }
+            }
+            if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t))
+            {
+                object copy;
+                try { copy = RuntimeHelpers.GetUninitializedObject(t); }
+                catch { return v; }
+                data[v] = copy;
+                Copier.For(t)(v, copy, this);
+                return copy;
+            }
+            return v;
+        }
+    }
+
+    internal static bool IsPlain(Type t) =>
+        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Vector2) ||
+        t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color) ||
+        t == typeof(Color32) || t == typeof(Rect) || t == typeof(Matrix4x4);
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldStays)
+        where T : EngineObject
+    {
+        if (!EngineObject.Alive(original)) throw new ArgumentException("The object to instantiate is null or destroyed.");
+        var srcGo = original as GameObject ?? (original as Component)?.gameObject;
+        if (srcGo is null) return (T)CloneAsset(original);
+
+        var world = World.Current;
+        var ctx = new Context();
+        GameObject root;
+        world.Suspend();
+        try
+        {
+            root = CreateTree(srcGo, ctx, world);
+            root.name = srcGo.name + "(Clone)";
+            foreach (var (src, dst) in ctx.map.ToArray())
+            {
+                if (src is Component sc) Copier.For(sc.GetType())(sc, dst, ctx);
+            }
+            if (parent is not null) root.transform.SetParent(parent, worldStays && position is null);
+            if (position is not null) root.transform.position = position.Value;
+            if (rotation is not null) root.transform.rotation = rotation.Value;
+        }
+        finally
+        {
+            world.Resume();
+        }
+        return (T)ctx.map[original];
+    }
+
+    private static GameObject CreateTree(GameObject src, Context ctx, World world)
+    {
+        var go = new GameObject(src.name, world, new[] { src.transform.GetType() });
+        go.tag = src.tag;
+        go.layer = src.layer;
+        go.SetActiveSilently(src.activeSelf);
+        ctx.map[src] = go;
+        ctx.map[src.transform] = go.transform;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            copy.Attach(go);
+            go._components.Add(copy);
+            copy.OnAttached();
+            ctx.map[c] = copy;
+        }
+        foreach (var child in src.transform._children)
+        {
+            var cgo = CreateTree(child.gameObject, ctx, world);
+            cgo.transform.SetParent(go.transform, false);
+        }
+        return go;
+    }
+
+    private static EngineObject CloneAsset(EngineObject original)
+    {
+        var copy = (EngineObject)RuntimeHelpers.GetUninitializedObject(original.GetType());
+        Copier.For(original.GetType())(original, copy, new Context());
+        copy.name = original.name;
+        return copy;
+    }
+
+    /// <summary>Compiled field copiers, one per type.</summary>
+    private static class Copier
+    {
+        private static readonly Dictionary<Type, Action<object, object, Context>> Cache = new();
+
+        public static Action<object, object, Context> For(Type t)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(t, out var a)) return a;
+                a = Build(t);
+                Cache[t] = a;
+                return a;
+            }
+        }
+
+        private static IEnumerable<FieldInfo> Fields(Type t)
+        {
+            for (var type = t; type is not null && type != typeof(EngineObject) && type != typeof(object); type = type.BaseType)
+            {
+                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(NotClonedAttribute), false) || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    yield return f;
+                }
+            }
+        }
+
+        private static Action<object, object, Context> Build(Type t)
+        {
+            var src = Expression.Parameter(typeof(object), "src");
+            var dst = Expression.Parameter(typeof(object), "dst");
+            var ctx = Expression.Parameter(typeof(Context), "ctx");
+            var s = Expression.Variable(t, "s");
+            var d = Expression.Variable(t, "d");
+            var body = new List<Expression>
+            {
+                Expression.Assign(s, Expression.Convert(src, t)),
+                Expression.Assign(d, Expression.Convert(dst, t)),
+            };
+            var slow = new List<FieldInfo>();
+            var cloneValue = typeof(Context).GetMethod(nameof(Context.CloneValue))!;
+            foreach (var f in Fields(t))
+            {
+                if (f.IsInitOnly || t.IsValueType)
+                {
+                    slow.Add(f);
+                    continue;
+                }
+                Expression value = Expression.Field(s, f);
+                if (!IsPlain(f.FieldType) && !f.FieldType.IsValueType)
+                    value = Expression.Convert(Expression.Call(ctx, cloneValue, Expression.Convert(value, typeof(object))), f.FieldType);
+                body.Add(Expression.Assign(Expression.Field(d, f), value));
+            }
+            body.Add(Expression.Empty());
+            var fast = Expression.Lambda<Action<object, object, Context>>(Expression.Block(new[] { s, d }, body), src, dst, ctx).Compile();
+            if (slow.Count == 0) return fast;
+            var slowFields = slow.ToArray();
+            return (a, b, c) =>
+            {
+                fast(a, b, c);
+                foreach (var f in slowFields)
+                {
+                    var v = f.GetValue(a);
+                    f.SetValue(b, IsPlain(f.FieldType) ? v : c.CloneValue(v));
+                }
+            };
+        }
+    }
+}

@@ -1,0 +1,317 @@
+namespace Engine;
+
+/// <summary>A text table or other file shipped as a packed resource.</summary>
+public sealed class TextAsset : EngineObject
+{
+    public TextAsset(byte[] bytes, string name = "")
+    {
+        this.bytes = bytes;
+        this.name = name;
+    }
+
+    public byte[] bytes { get; }
+
+    public string text => System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+
+    public override string ToString() => text;
+}
+
+/// <summary>How one kind of asset is read from a file of a given extension.</summary>
+public delegate T? AssetDecoder<out T>(byte[] bytes, string name, string path);
+
+/// <summary>
+/// Packed resources by path without extension, under the content folder's "Resources".
+/// Decoders register per asset type (textures, sprites, sounds); templates are named builders.
+/// A missing resource answers null and logs once; a path that climbs out of its folder is refused.
+/// </summary>
+public static class Resources
+{
+    private sealed record Decoder(string[] extensions, Func<byte[], string, string, object?> decode);
+
+    private static readonly Dictionary<Type, Decoder> Decoders = new();
+    private static readonly Dictionary<Type, Func<string, object[]>> AllLoaders = new();
+
+    static Resources()
+    {
+        Register<TextAsset>(new[] { ".txt", ".csv", ".json", ".xml", ".bytes" }, (b, n, _) => new TextAsset(b, n));
+    }
+
+    public static string Root => Path.Combine(World.Current.ContentRoot, "Resources");
+
+    /// <summary>Registers how assets of type <typeparamref name="T"/> are read, and the file extensions tried in order.</summary>
+    public static void Register<T>(string[] extensions, AssetDecoder<T> decode) where T : class
+    {
+        lock (Decoders) Decoders[typeof(T)] = new Decoder(extensions, (b, n, p) => decode(b, n, p));
+    }
+
+    /// <summary>Registers how every asset of a type is read from one path (the sprites of a sheet).</summary>
+    public static void RegisterLoadAll<T>(Func<string, T[]> loadAll) where T : class
+    {
+        lock (Decoders) AllLoaders[typeof(T)] = p => loadAll(p).Cast<object>().ToArray();
+    }
+
+    /// <summary>Resolves a path inside a folder; null when it would climb out or is absolute.</summary>
+    public static string? Confine(string root, string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
+        relative = relative.Replace('\\', '/');
+        if (relative.StartsWith('/') || Path.IsPathRooted(relative)) return null;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootFull, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>The file behind a resource path for an extension list, or null.</summary>
+    public static string? FindFile(string path, IEnumerable<string> extensions)
+    {
+        var root = Root;
+        foreach (var ext in extensions)
+        {
+            var full = Confine(root, path + ext);
+            if (full is not null && File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public static T? Load<T>(string path) where T : class
+    {
+        var w = World.Current;
+        var key = (typeof(T), path);
+        if (w.resourceCache.TryGetValue(key, out var cached) && (cached is not EngineObject eo || EngineObject.Alive(eo)))
+            return (T?)cached;
+        var result = LoadUncached(typeof(T), path) as T;
+        if (result is not null) w.resourceCache[key] = result;
+        return result;
+    }
+
+    public static EngineObject? Load(string path, Type type) => LoadUncached(type, path) as EngineObject;
+
+    private static object? LoadUncached(Type type, string path)
+    {
+        if (type == typeof(GameObject))
+        {
+            var t = Templates.Get(path);
+            if (t is null) Debug.LogWarning($"Resource not found: '{path}' (template)");
+            return t;
+        }
+        if (Confine(Root, string.IsNullOrEmpty(path) ? "" : path) is null)
+        {
+            Debug.LogError($"Resource path '{path}' is refused: it leaves the resources folder.");
+            return null;
+        }
+        Decoder? d;
+        lock (Decoders) Decoders.TryGetValue(type, out d);
+        if (d is null)
+        {
+            Debug.LogError($"No loader for resources of type {type.Name} ('{path}').");
+            return null;
+        }
+        var file = FindFile(path, d.extensions);
+        if (file is null)
+        {
+            Debug.LogWarning($"Resource not found: '{path}' ({type.Name})");
+            return null;
+        }
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var asset = d.decode(bytes, Path.GetFileName(path), path);
+            if (asset is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.");
+            return asset;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resource '{path}' couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static T[] LoadAll<T>(string path) where T : class
+    {
+        Func<string, object[]>? all;
+        lock (Decoders) AllLoaders.TryGetValue(typeof(T), out all);
+        if (all is null)
+        {
+            var one = Load<T>(path);
+            return one is null ? Array.Empty<T>() : new[] { one };
+        }
+        if (Confine(Root, path) is null)
+        {
+            Debug.LogError($"Resource path '{path}' is refused: it leaves the resources folder.");
+            return Array.Empty<T>();
+        }
+        try { return all(path).Cast<T>().ToArray(); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resources '{path}' couldn't be read: {e.Message}");
+            return Array.Empty<T>();
+        }
+    }
+
+    /// <summary>Loads on the next frame; yield the request in a routine to wait for it.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var req = new ResourceRequest();
+        World.Current.GetSystem<PendingRequests>().Add(req, () => req.asset = Load<T>(path));
+        return req;
+    }
+
+    public static AsyncOperation UnloadUnusedAssets() => World.Current.UnloadUnusedAssets();
+
+    public static void UnloadAsset(EngineObject? asset)
+    {
+        if (asset is null) return;
+        var w = World.Current;
+        foreach (var k in w.resourceCache.Where(p => ReferenceEquals(p.Value, asset)).Select(p => p.Key).ToArray())
+            w.resourceCache.Remove(k);
+    }
+
+    internal static void ClearCache(World w) => w.resourceCache.Clear();
+}
+
+public sealed class ResourceRequest : AsyncOperation
+{
+    public object? asset { get; internal set; }
+}
+
+/// <summary>Named builders of packed templates. A template is built once per run as an inactive asset and then copied.</summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Func<GameObject>> Builders = new();
+
+    public static void Register(string name, Func<GameObject> builder)
+    {
+        lock (Builders) Builders[name] = builder;
+    }
+
+    public static bool Has(string name)
+    {
+        lock (Builders) return Builders.ContainsKey(name);
+    }
+
+    public static IReadOnlyCollection<string> Names
+    {
+        get { lock (Builders) return Builders.Keys.ToArray(); }
+    }
+
+    public static GameObject? Get(string name)
+    {
+        var w = World.Current;
+        if (w.templateCache.TryGetValue(name, out var t) && EngineObject.Alive(t)) return t;
+        Func<GameObject>? b;
+        lock (Builders) Builders.TryGetValue(name, out b);
+        if (b is null) return null;
+        w.BeginPrefab();
+        try
+        {
+            t = b();
+            t.name = name;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return null;
+        }
+        finally { w.EndPrefab(); }
+        w.templateCache[name] = t;
+        return t;
+    }
+
+    /// <summary>Copies a template into the current scene (Awake runs inside the call); null and a log line when unknown.</summary>
+    public static GameObject? Instantiate(string name, Transform? parent = null)
+    {
+        var t = Get(name);
+        if (t is null)
+        {
+            Debug.LogWarning($"Resource not found: '{name}' (template)");
+            return null;
+        }
+        return parent is null ? EngineObject.Instantiate(t) : EngineObject.Instantiate(t, parent, false);
+    }
+}
+
+/// <summary>Requests that answer on the next frame, the way file and resource loads do on a device.</summary>
+internal sealed class PendingRequests : EngineSystem
+{
+    private readonly List<(AsyncOperation op, Action work)> _pending = new();
+
+    public void Add(AsyncOperation op, Action work) => _pending.Add((op, work));
+
+    protected internal override void BeginFrame()
+    {
+        if (_pending.Count == 0) return;
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        foreach (var (op, work) in batch)
+        {
+            try { work(); }
+            catch (Exception e) { Debug.LogException(e); }
+            op.Finish();
+        }
+    }
+}
+
+/// <summary>
+/// A request for a file of the read-only raw data folder by URL ("file:///…/StreamingAssets/x.png" or a path relative
+/// to it). It answers on the next frame with bytes and text, or with an error text; it never throws.
+/// </summary>
+public sealed class DataRequest : AsyncOperation
+{
+    public string url { get; }
+    public byte[]? bytes { get; private set; }
+    public string? error { get; private set; }
+    public string text => bytes is null ? "" : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+    public bool isSuccess => isDone && error is null;
+
+    private DataRequest(string url) => this.url = url;
+
+    public static DataRequest Get(string url)
+    {
+        var r = new DataRequest(url);
+        World.Current.GetSystem<PendingRequests>().Add(r, r.Fetch);
+        return r;
+    }
+
+    /// <summary>The file on disk behind a raw-folder URL, or null when it lies outside the folder.</summary>
+    public static string? ResolveDataPath(string url)
+    {
+        var root = Path.GetFullPath(Application.streamingAssetsPath);
+        string relative;
+        if (url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            string local;
+            try { local = new Uri(url).LocalPath; }
+            catch (UriFormatException) { return null; }
+            var full = Path.GetFullPath(local);
+            var rootSlash = root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            return full.StartsWith(rootSlash, StringComparison.Ordinal) ? full : null;
+        }
+        if (url.Contains("://", StringComparison.Ordinal)) return null;
+        relative = url;
+        return Resources.Confine(root, relative);
+    }
+
+    private void Fetch()
+    {
+        var path = ResolveDataPath(url);
+        if (path is null)
+        {
+            error = $"'{url}' is outside the data folder";
+            Debug.LogError($"Data request refused: {error}.");
+            return;
+        }
+        try
+        {
+            if (!File.Exists(path))
+            {
+                error = $"'{url}' not found";
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            error = $"'{url}' couldn't be read: {e.Message}";
+        }
+    }
+}
