@@ -60,7 +60,8 @@ public static class Application
     /// <summary>Raised when the game is about to quit (window closed or Quit called), before settings are saved.</summary>
     public static event Action? quitting;
 
-    internal static void RaiseQuitting()
+    /// <summary>Hosts call this once when the game ends.</summary>
+    public static void RaiseQuitting()
     {
         try { quitting?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
