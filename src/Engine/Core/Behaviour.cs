@@ -15,7 +15,7 @@ public abstract class Behaviour : Component
     [NotCloned] internal bool started;
     [NotCloned] internal bool enabledCalled;
     [NotCloned] internal bool startQueued;
-    [NotCloned] internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    [NotCloned] internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1, startSlot = -1;
     [NotCloned] internal List<Coroutine>? routines;
 
     public bool enabled

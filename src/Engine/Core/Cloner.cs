@@ -92,7 +92,7 @@ internal static class Cloner
         world.Suspend();
         try
         {
-            root = CreateTree(srcGo, ctx, world);
+            root = CreateTree(srcGo, ctx, world, null);
             root.name = srcGo.name + "(Clone)";
             foreach (var (src, dst) in ctx.map.ToArray())
             {
@@ -109,9 +109,9 @@ internal static class Cloner
         return (T)ctx.map[original];
     }
 
-    private static GameObject CreateTree(GameObject src, Context ctx, World world)
+    private static GameObject CreateTree(GameObject src, Context ctx, World world, Transform? parent)
     {
-        var go = new GameObject(src.name, world, new[] { src.transform.GetType() });
+        var go = new GameObject(src.name, world, src.transform.GetType() == typeof(Transform) ? Type.EmptyTypes : new[] { src.transform.GetType() }, parent);
         go.tag = src.tag;
         go.layer = src.layer;
         go.SetActiveSilently(src.activeSelf);
@@ -126,11 +126,7 @@ internal static class Cloner
             copy.OnAttached();
             ctx.map[c] = copy;
         }
-        foreach (var child in src.transform._children)
-        {
-            var cgo = CreateTree(child.gameObject, ctx, world);
-            cgo.transform.SetParent(go.transform, false);
-        }
+        foreach (var child in src.transform._children) CreateTree(child.gameObject, ctx, world, go.transform);
         return go;
     }
 

@@ -23,14 +23,23 @@ public sealed class GameObject : EngineObject
     {
     }
 
-    internal GameObject(string name, World world, Type[] components)
+    internal GameObject(string name, World world, Type[] components, Transform? parent = null)
     {
         _name = name;
         var rect = Array.Find(components, t => typeof(Transform).IsAssignableFrom(t));
-        _transform = (Transform)Activator.CreateInstance(rect ?? typeof(Transform))!;
+        _transform = rect is null || rect == typeof(Transform) ? new Transform() : (Transform)Activator.CreateInstance(rect)!;
         _transform.Attach(this);
         _components.Add(_transform);
-        world.OnGameObjectCreated(this);
+        if (parent is not null)
+        {
+            // Born as a child: never passes through the scene's root list.
+            _transform._parent = parent;
+            parent._children.Add(_transform);
+            _scene = parent.gameObject._scene;
+            isAsset = parent.gameObject.isAsset;
+            world.OnChildCreated(this);
+        }
+        else world.OnGameObjectCreated(this);
         foreach (var t in components)
         {
             if (typeof(Transform).IsAssignableFrom(t)) continue;

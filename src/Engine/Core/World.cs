@@ -87,13 +87,14 @@ public sealed partial class World : IDisposable
 
     private readonly List<Behaviour?> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new();
     private int _updaterHoles, _lateHoles, _fixedHoles;
-    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour?> _pendingStart = new();
     private readonly List<(EngineObject obj, double due)> _destroyQueue = new();
     private readonly List<(string name, LoadSceneMode mode, AsyncOperation op)> _pendingLoads = new();
 
     private int _suspend;
     private int _prefabMode;
     private readonly List<GameObject> _pendingActivation = new();
+    private readonly HashSet<GameObject> _walkedThisResume = new(ReferenceEqualityComparer.Instance);
 
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
@@ -243,7 +244,9 @@ public sealed partial class World : IDisposable
             _pendingStart.Clear();
             foreach (var b in batch)
             {
+                if (b is null) continue;
                 b.startQueued = false;
+                b.startSlot = -1;
                 if (b.started || !b.isActiveAndEnabled) continue;
                 b.started = true;
                 try { b.CallStart(); }
@@ -296,6 +299,17 @@ public sealed partial class World : IDisposable
         else go.InitActiveInHierarchy(go.activeSelf);
     }
 
+    internal void OnChildCreated(GameObject go)
+    {
+        if (go.isAsset) return;
+        if (_suspend > 0) go.InitActiveInHierarchy(false);
+        else
+        {
+            go.InitActiveInHierarchy(false);
+            Walk(go, go.transform.parent!.gameObject.activeInHierarchy);
+        }
+    }
+
     internal void AddRoot(GameObject go, Scene? scene)
     {
         if (go.isAsset) return;
@@ -345,6 +359,7 @@ public sealed partial class World : IDisposable
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
+            b.startSlot = _pendingStart.Count;
             _pendingStart.Add(b);
         }
         try { b.CallOnEnable(); }
@@ -374,6 +389,15 @@ public sealed partial class World : IDisposable
         if (h.fixedU && b.fixedSlot < 0) { b.fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
     }
 
+    /// <summary>A destroyed behaviour leaves the start queue at once, so nothing holds on to it.</summary>
+    private void ForgetStart(Behaviour b)
+    {
+        if (!b.startQueued || b.startSlot < 0 || b.startSlot >= _pendingStart.Count) return;
+        if (ReferenceEquals(_pendingStart[b.startSlot], b)) _pendingStart[b.startSlot] = null;
+        b.startQueued = false;
+        b.startSlot = -1;
+    }
+
     private void Unregister(Behaviour b)
     {
         if (b.updateSlot >= 0) { _updaters[b.updateSlot] = null; b.updateSlot = -1; _updaterHoles++; }
@@ -400,9 +424,14 @@ public sealed partial class World : IDisposable
         if (now != go.activeInHierarchy)
         {
             go.SetActiveInHierarchyFlag(now);
-            var comps = go._components.ToArray();
-            foreach (var c in comps)
+            var count = go._components.Count;
+            var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            go._components.CopyTo(comps);
+            try
             {
+            for (var ci = 0; ci < count; ci++)
+            {
+                var c = comps[ci];
                 if (c.IsDestroyed) continue;
                 if (c is Behaviour b)
                 {
@@ -421,14 +450,30 @@ public sealed partial class World : IDisposable
                 if (go.IsDestroyed) return;
                 if (go.activeInHierarchy != now) return; // a callback flipped it again; that call did the rest
             }
+            }
+            finally
+            {
+                Array.Clear(comps, 0, count);
+                System.Buffers.ArrayPool<Component>.Shared.Return(comps);
+            }
         }
         var kids = go.transform._children.Count;
         if (kids == 0) return;
-        var snapshot = go.transform._children.ToArray();
-        foreach (var child in snapshot)
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(kids);
+        go.transform._children.CopyTo(snapshot);
+        try
         {
-            if (child.gameObject.IsDestroyed || child._parent != go.transform) continue;
-            Walk(child.gameObject, go.activeInHierarchy);
+            for (var i = 0; i < kids; i++)
+            {
+                var child = snapshot[i];
+                if (child.gameObject.IsDestroyed || child._parent != go.transform) continue;
+                Walk(child.gameObject, go.activeInHierarchy);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, kids);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
@@ -442,12 +487,22 @@ public sealed partial class World : IDisposable
         {
             var list = _pendingActivation.ToArray();
             _pendingActivation.Clear();
+            var pending = new HashSet<GameObject>(list, ReferenceEqualityComparer.Instance);
             foreach (var go in list)
             {
-                if (go.IsDestroyed || go.isAsset) continue;
+                if (go.IsDestroyed || go.isAsset || !pending.Remove(go)) continue;
+                // A subtree walk covers every pending object below it; walk only the topmost ones.
+                var covered = false;
+                for (var t = go.transform.parent; t is not null; t = t.parent)
+                {
+                    if (pending.Contains(t.gameObject) || _walkedThisResume.Contains(t.gameObject)) { covered = true; break; }
+                }
+                if (covered) continue;
+                _walkedThisResume.Add(go);
                 var parentActive = go.transform.parent?.gameObject.activeInHierarchy ?? true;
                 Walk(go, parentActive);
             }
+            _walkedThisResume.Clear();
         }
     }
 
@@ -530,6 +585,7 @@ public sealed partial class World : IDisposable
             if (c is Behaviour b)
             {
                 Unregister(b);
+                ForgetStart(b);
                 Routines.StopAll(b);
             }
             try { c.OnDetached(); }
@@ -553,6 +609,7 @@ public sealed partial class World : IDisposable
             }
             Routines.StopAll(b);
             Unregister(b);
+            ForgetStart(b);
         }
         try { c.OnDetached(); }
         catch (Exception e) { Debug.LogException(e); }

@@ -1,0 +1,133 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Benchmarks;
+
+public sealed class Spinner : Behaviour
+{
+    public float angle;
+    protected override void Update() => angle += Time.deltaTime;
+}
+
+public sealed class MessageTarget : Behaviour
+{
+    public int hits;
+    public void OnPing(GameObject go) => hits++;
+}
+
+public sealed class Tagged : Behaviour
+{
+    public int value;
+    public GameObject? link;
+}
+
+[ShortRunJob]
+[MemoryDiagnoser]
+public class CoreBenchmarks
+{
+    private World _world = null!;
+    private GameObject _target = null!;
+    private GameObject _arg = null!;
+    private GameObject _template = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        for (var i = 0; i < 2000; i++) new GameObject("o" + i).AddComponent<Spinner>();
+        _target = new GameObject("target");
+        _target.AddComponent<MessageTarget>();
+        _arg = new GameObject("arg");
+        _target.SendMessage("OnPing", _arg);
+
+        Templates.Register("Bench50", () =>
+        {
+            var root = new GameObject("root");
+            var parent = root.transform;
+            for (var i = 0; i < 49; i++)
+            {
+                var go = new GameObject("n" + i);
+                go.transform.SetParent(i % 7 == 0 ? root.transform : parent, false);
+                go.AddComponent<Tagged>().link = root;
+                go.AddComponent<MessageTarget>();
+                parent = go.transform;
+            }
+            root.AddComponent<Tagged>();
+            root.AddComponent<MessageTarget>();
+            return root;
+        });
+        _template = Templates.Get("Bench50")!;
+        SceneManager.Register("BenchEmpty", _ => { });
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>One frame of 2,000 objects with an updating behaviour each.</summary>
+    [Benchmark]
+    public void Frame2000Updaters() => _world.Step();
+
+    [Benchmark(OperationsPerInvoke = 100)]
+    public void SendMessageByName()
+    {
+        for (var i = 0; i < 100; i++) _target.SendMessage("OnPing", _arg);
+    }
+
+    [Benchmark]
+    public void Instantiate50ObjectTemplateAndDestroy()
+    {
+        var copy = EngineObject.Instantiate(_template);
+        EngineObject.DestroyImmediate(copy);
+    }
+
+    [Benchmark]
+    public void LoadEmptyScene() => SceneManager.LoadScene("BenchEmpty", LoadSceneMode.Additive);
+}
+
+/// <summary>Instantiating alone; the copies are destroyed between iterations.</summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+[InvocationCount(256)]
+public class InstantiateBenchmarks
+{
+    private World _world = null!;
+    private GameObject _template = null!;
+    private readonly List<GameObject> _made = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        Templates.Register("Bench50b", () =>
+        {
+            var root = new GameObject("root");
+            var parent = root.transform;
+            for (var i = 0; i < 49; i++)
+            {
+                var go = new GameObject("n" + i);
+                go.transform.SetParent(i % 7 == 0 ? root.transform : parent, false);
+                go.AddComponent<Tagged>().link = root;
+                go.AddComponent<MessageTarget>();
+                parent = go.transform;
+            }
+            root.AddComponent<Tagged>();
+            root.AddComponent<MessageTarget>();
+            return root;
+        });
+        _template = Templates.Get("Bench50b")!;
+    }
+
+    [IterationCleanup]
+    public void DestroyCopies()
+    {
+        foreach (var g in _made) EngineObject.DestroyImmediate(g);
+        _made.Clear();
+        _world.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void Instantiate50ObjectTemplate() => _made.Add(EngineObject.Instantiate(_template));
+}
