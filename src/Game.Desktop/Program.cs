@@ -55,6 +55,7 @@ public static class Program
         using (window)
         {
             RenderSystem.Of(world).BuildEveryFrame = true;
+            RaylibAudio.Install(world);
             GameBoot.Register();
             SceneManager.LoadScene(GameBoot.FirstScene);
             window!.Run(world);

@@ -1,0 +1,190 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Reads sound files into clips: WAV (PCM 8, 16, 24 and 32 bit, 32-bit float, any channel count) and Ogg Vorbis.
+/// A file that does not decode gives null and one log line. Writes 16-bit PCM WAV for generated sounds.
+/// </summary>
+public static class AudioCodec
+{
+    /// <summary>Teaches packed-resource loading to read sounds as soon as the engine is loaded.</summary>
+    [ModuleInitializer]
+    internal static void RegisterWithResources() =>
+        Resources.Register<AudioClip>(new[] { ".wav", ".ogg" }, (bytes, name, path) =>
+        {
+            var clip = Decode(bytes, name);
+            if (clip is not null) clip.path = path;
+            return clip;
+        });
+
+    /// <summary>Decodes WAV or Ogg Vorbis bytes, told apart by their header.</summary>
+    public static AudioClip? Decode(byte[] bytes, string name)
+    {
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S') return DecodeOgg(bytes, name);
+        return DecodeWav(bytes, name);
+    }
+
+    public static AudioClip? DecodeWav(byte[] bytes, string name)
+    {
+        var error = TryDecodeWav(bytes, name, out var clip);
+        if (error is null) return clip;
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
+        return null;
+    }
+
+    private static string? TryDecodeWav(byte[] b, string name, out AudioClip? clip)
+    {
+        clip = null;
+        if (b.Length < 12 || !Tag(b, 0, "RIFF") || !Tag(b, 8, "WAVE")) return "not a RIFF/WAVE file";
+        int format = 0, channels = 0, rate = 0, bits = 0;
+        var haveFmt = false;
+        var pos = 12;
+        while (pos + 8 <= b.Length)
+        {
+            var id = pos;
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(pos + 4));
+            var body = pos + 8;
+            if (size > (uint)(b.Length - body))
+            {
+                // A data chunk cut short (a file still being written, or a wrong size field) keeps what is there.
+                if (Tag(b, id, "data") && haveFmt) size = (uint)(b.Length - body);
+                else return $"chunk '{Ascii(b, id)}' runs past the end of the file";
+            }
+            if (Tag(b, id, "fmt "))
+            {
+                if (size < 16) return "format chunk too short";
+                format = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body + 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(body + 4));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body + 14));
+                if (format == 0xFFFE && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body + 24));
+                haveFmt = true;
+            }
+            else if (Tag(b, id, "data"))
+            {
+                if (!haveFmt) return "data before the format chunk";
+                if (channels is < 1 or > 8) return $"{channels} channels";
+                if (rate is < 1000 or > 384000) return $"sample rate {rate}";
+                var bytesPer = bits / 8;
+                var isFloat = format == 3;
+                if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(isFloat && bits == 32))
+                    return $"unsupported encoding (format {format}, {bits} bits)";
+                var frames = (int)(size / (uint)(bytesPer * channels));
+                var data = new float[frames * channels];
+                var src = b.AsSpan(body, frames * channels * bytesPer);
+                ReadSamples(src, data, bits, isFloat);
+                clip = AudioClip.FromSamples(name, data, channels, rate);
+                clip.encoded = b;
+                clip.encodedType = ".wav";
+                return null;
+            }
+            pos = body + (int)size + (int)(size & 1);
+        }
+        return haveFmt ? "no data chunk" : "no format chunk";
+    }
+
+    private static void ReadSamples(ReadOnlySpan<byte> src, float[] dst, int bits, bool isFloat)
+    {
+        switch (bits)
+        {
+            case 8:
+                for (var i = 0; i < dst.Length; i++) dst[i] = (src[i] - 128) / 128f;
+                break;
+            case 16:
+                for (var i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadInt16LittleEndian(src[(i * 2)..]) / 32768f;
+                break;
+            case 24:
+                for (var i = 0; i < dst.Length; i++)
+                {
+                    var o = i * 3;
+                    var v = (src[o] | (src[o + 1] << 8) | (src[o + 2] << 16)) << 8 >> 8;
+                    dst[i] = v / 8388608f;
+                }
+                break;
+            default:
+                if (isFloat)
+                    for (var i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadSingleLittleEndian(src[(i * 4)..]);
+                else
+                    for (var i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadInt32LittleEndian(src[(i * 4)..]) / 2147483648f;
+                break;
+        }
+    }
+
+    private static bool Tag(byte[] b, int at, string tag) =>
+        at + 4 <= b.Length && b[at] == tag[0] && b[at + 1] == tag[1] && b[at + 2] == tag[2] && b[at + 3] == tag[3];
+
+    private static string Ascii(byte[] b, int at) => new(Enumerable.Range(at, 4).Select(i => i < b.Length && b[i] is >= 32 and < 127 ? (char)b[i] : '?').ToArray());
+
+    public static AudioClip? DecodeOgg(byte[] bytes, string name)
+    {
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes, false), true);
+            var channels = reader.Channels;
+            var rate = reader.SampleRate;
+            if (channels is < 1 or > 8 || rate is < 1000 or > 384000)
+            {
+                Debug.LogError($"Sound '{name}' couldn't be decoded: {channels} channels at {rate} Hz.");
+                return null;
+            }
+            var total = reader.TotalSamples;
+            var list = new List<float>(total > 0 && total < 1L << 28 ? (int)(total * channels) : 1 << 16);
+            var buf = new float[4096 * channels];
+            int n;
+            while ((n = reader.ReadSamples(buf, 0, buf.Length)) > 0) list.AddRange(buf.AsSpan(0, n));
+            if (list.Count == 0)
+            {
+                Debug.LogError($"Sound '{name}' couldn't be decoded: no audio in the Ogg stream.");
+                return null;
+            }
+            var clip = AudioClip.FromSamples(name, list.ToArray(), channels, rate);
+            clip.encoded = bytes;
+            clip.encodedType = ".ogg";
+            return clip;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Sound '{name}' couldn't be decoded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Makes a clip from interleaved samples (generated sounds).</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency) =>
+        AudioClip.FromSamples(name, interleaved, Math.Max(1, channels), frequency);
+
+    /// <summary>A 16-bit PCM WAV file of a clip.</summary>
+    public static byte[] EncodeWav16(AudioClip clip) => EncodeWav16(clip.RawData, clip.channels, clip.frequency);
+
+    public static byte[] EncodeWav16(ReadOnlySpan<float> interleaved, int channels, int frequency)
+    {
+        var dataBytes = interleaved.Length * 2;
+        var b = new byte[44 + dataBytes];
+        WriteHeader(b, channels, frequency, 16, dataBytes);
+        for (var i = 0; i < interleaved.Length; i++)
+        {
+            var v = Math.Clamp(interleaved[i], -1f, 1f);
+            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), (short)MathF.Round(v * 32767f));
+        }
+        return b;
+    }
+
+    internal static void WriteHeader(Span<byte> b, int channels, int frequency, int bits, int dataBytes)
+    {
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(b[8..]);
+        "fmt "u8.CopyTo(b[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(b[28..], frequency * channels * bits / 8);
+        BinaryPrimitives.WriteInt16LittleEndian(b[32..], (short)(channels * bits / 8));
+        BinaryPrimitives.WriteInt16LittleEndian(b[34..], (short)bits);
+        "data"u8.CopyTo(b[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
+    }
+}

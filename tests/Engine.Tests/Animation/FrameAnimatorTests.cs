@@ -1,0 +1,66 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Animation;
+
+public sealed class FrameAnimatorTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static FrameAnimator Make(bool loop)
+    {
+        var go = new GameObject("flame");
+        var f = go.AddComponent<FrameAnimator>();
+        f.frames.AddRange(new[] { Figures.Pic("f0"), Figures.Pic("f1"), Figures.Pic("f2"), Figures.Pic("f3") });
+        f.framesPerSecond = 10;
+        f.loop = loop;
+        f.playOnStart = false;
+        return f;
+    }
+
+    [Fact]
+    public void Steps_AtItsFrameRate()
+    {
+        var f = Make(loop: true);
+        f.Play();
+        Assert.Equal("f0", f.spriteRenderer.sprite!.name);
+        _host.Step(6);
+        Assert.Equal(1, f.frameIndex);
+        _host.Step(12);
+        Assert.Equal(3, f.frameIndex);
+        _host.Step(6);
+        Assert.Equal(0, f.frameIndex); // looped
+        Assert.True(f.isPlaying);
+    }
+
+    [Fact]
+    public void Once_HoldsTheLastFrame_AndCallsBackOnce()
+    {
+        var f = Make(loop: false);
+        var calls = 0;
+        f.Play(() => calls++);
+        _host.Step(23);
+        Assert.Equal(0, calls);
+        _host.Step(1);
+        Assert.Equal(1, calls);
+        Assert.Equal(3, f.frameIndex);
+        Assert.True(f.isCompleted);
+        _host.Step(60);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Restart_DropsThePendingCallback()
+    {
+        var f = Make(loop: false);
+        var first = 0;
+        var second = 0;
+        f.Play(() => first++);
+        _host.Step(10);
+        f.Play(() => second++);
+        _host.Step(60);
+        Assert.Equal(0, first);
+        Assert.Equal(1, second);
+    }
+}
