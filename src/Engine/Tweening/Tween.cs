@@ -29,12 +29,12 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Whether tweens are killed when they complete (true unless changed).</summary>
     public static bool DefaultAutoKill { get; set; } = true;
 
-    private static Random _random = new(1);
+    private static System.Random _random = new(1);
 
     /// <summary>The generator behind shakes; reseed it to make shakes repeat exactly.</summary>
-    public static Random Random => _random;
+    public static System.Random Random => _random;
 
-    public static void SetRandomSeed(int seed) => _random = new Random(seed);
+    public static void SetRandomSeed(int seed) => _random = new System.Random(seed);
 
     // ----- settings -----
 
