@@ -1,0 +1,36 @@
+using ContentGen.Art;
+using SkiaSharp;
+
+namespace ContentGen.Output;
+
+/// <summary>A review aid: every generated picture scaled into a labelled grid on a checkerboard.</summary>
+public static class ContactSheet
+{
+    public static byte[] Make(IReadOnlyDictionary<string, byte[]> files, string filter, int cell = 240, int columns = 6)
+    {
+        var pictures = files.Where(f => f.Key.EndsWith(".png", StringComparison.Ordinal) && f.Key.Contains(filter, StringComparison.Ordinal)).ToList();
+        var rows = Math.Max(1, (pictures.Count + columns - 1) / columns);
+        var lab = 26;
+        using var surface = Png.Surface(columns * cell, rows * (cell + lab));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0x50, 0x50, 0x58));
+        using var light = Ink.Fill(new SKColor(0xCC, 0xCC, 0xCC));
+        using var dark = Ink.Fill(new SKColor(0xAA, 0xAA, 0xAA));
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var x = i % columns * cell;
+            var y = i / columns * (cell + lab);
+            for (var cy = 0; cy < cell; cy += 16)
+                for (var cx = 0; cx < cell; cx += 16)
+                    c.DrawRect(x + cx, y + cy, 16, 16, (cx + cy) / 16 % 2 == 0 ? light : dark);
+            using var img = SKImage.FromEncodedData(pictures[i].Value);
+            var k = Math.Min((cell - 8f) / img.Width, (cell - 8f) / img.Height);
+            var w = img.Width * k;
+            var h = img.Height * k;
+            c.DrawImage(img, new SKRect(x + (cell - w) / 2, y + (cell - h) / 2, x + (cell + w) / 2, y + (cell + h) / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            var name = pictures[i].Key.Replace("Resources/Textures/", "").Replace("StreamingAssets/", "raw:");
+            Lettering.Plain(c, name, x + cell / 2f, y + cell + lab / 2f, 14, SKColors.White, cell - 6);
+        }
+        return Png.Encode(surface);
+    }
+}
