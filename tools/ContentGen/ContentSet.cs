@@ -10,7 +10,8 @@ namespace ContentGen;
 public sealed record SheetSprite(string Name, int Width, int Height, Drawing Art, Pivot? Pivot = null);
 
 /// <summary>A declared output: where it goes, what it is, and how to produce its files.</summary>
-public sealed record Entry(string Path, string Kind, string Size, string Note, Action<FileSink> Produce);
+/// <param name="LoadPath">What game code asks for: a packed path without extension, or a raw-folder file name.</param>
+public sealed record Entry(string LoadPath, string Path, string Kind, string Size, string Note, Action<FileSink> Produce);
 
 /// <summary>
 /// The list a manifest fills. Every method is one line per output; paths follow the game's loaders:
@@ -23,6 +24,7 @@ public sealed class ContentSet
     public const string Raw = "StreamingAssets/";
 
     private readonly List<Entry> entries = new();
+    private readonly List<(string, string)> voices = new();
 
     public IReadOnlyList<Entry> Entries => entries;
 
@@ -36,14 +38,14 @@ public sealed class ContentSet
     public void Picture(string resourcePath, int w, int h, Drawing art, Pivot? pivot = null, string note = "")
     {
         var file = Packed + resourcePath + ".png";
-        Add(new Entry(file, art.Kind, $"{w}x{h}", Note(pivot, note), sink => sink.Add(file, Png.Render(w, h, art))));
+        Add(new Entry(resourcePath, file, art.Kind, $"{w}x{h}", Note(pivot, note), sink => sink.Add(file, Png.Render(w, h, art))));
     }
 
     /// <summary>A raw-folder picture by its file name; with reversed, also the reversed-bytes ".txt" variant.</summary>
     public void RawPicture(string rawFile, int w, int h, Drawing art, bool reversed = false, Pivot? pivot = null, string note = "")
     {
         var file = Raw + rawFile;
-        Add(new Entry(file, art.Kind, $"{w}x{h}", Note(pivot, note) + (reversed ? " +reversed .txt" : ""), sink =>
+        Add(new Entry(rawFile, file, art.Kind, $"{w}x{h}", Note(pivot, note) + (reversed ? " +reversed .txt" : ""), sink =>
         {
             var png = Png.Render(w, h, art);
             sink.Add(file, png);
@@ -56,7 +58,7 @@ public sealed class ContentSet
     {
         var image = Packed + resourcePath + ".png";
         var xml = Packed + resourcePath + ".atlas.xml";
-        Add(new Entry(image, "sheet", $"{sprites.Length} sprites", SheetNote(sprites), sink => WriteSheet(sink, image, xml, false, sprites)));
+        Add(new Entry(resourcePath, image, "packed sheet", $"{sprites.Length} sprites", SheetNote(sprites), sink => WriteSheet(sink, image, xml, false, sprites)));
     }
 
     /// <summary>A raw-folder sheet: path.png with its atlas path.xml (and path.png.txt when reversed).</summary>
@@ -64,13 +66,13 @@ public sealed class ContentSet
     {
         var image = Raw + rawPath + ".png";
         var xml = Raw + rawPath + ".xml";
-        Add(new Entry(image, "sheet", $"{sprites.Length} sprites", SheetNote(sprites) + (reversed ? " +reversed .txt" : ""), sink => WriteSheet(sink, image, xml, reversed, sprites)));
+        Add(new Entry(rawPath + ".xml", image, "raw sheet", $"{sprites.Length} sprites", SheetNote(sprites) + (reversed ? " +reversed .txt" : ""), sink => WriteSheet(sink, image, xml, reversed, sprites)));
     }
 
     public void Sound(string resourcePath, SoundRecipe recipe, string note = "")
     {
         var file = Packed + resourcePath + ".wav";
-        Add(new Entry(file, recipe.Kind, "", note, sink =>
+        Add(new Entry(resourcePath, file, recipe.Kind, "", note, sink =>
         {
             var wave = recipe.Make();
             sink.Add(file, WavFile.Write(wave));
@@ -78,15 +80,21 @@ public sealed class ContentSet
     }
 
     /// <summary>A voice line: a babble whose length follows its caption.</summary>
-    public void Voice(string resourcePath, string caption, float pitch = 1) =>
+    public void Voice(string resourcePath, string caption, float pitch = 1)
+    {
         Sound(resourcePath, Babble.Line(caption, pitch), $"\"{caption}\"");
+        voices.Add((resourcePath, caption));
+    }
+
+    /// <summary>Every voice line with the caption its length follows.</summary>
+    public IReadOnlyList<(string Path, string Caption)> Voices => voices;
 
     public void Table(string resourcePath, IReadOnlyList<string> header, IEnumerable<IReadOnlyList<string>> rows, string note = "")
     {
         var file = Packed + resourcePath + ".csv";
         var all = new List<IReadOnlyList<string>> { header };
         all.AddRange(rows);
-        Add(new Entry(file, "table", $"{all.Count - 1} rows", note, sink => sink.Add(file, CsvWriter.Bytes(all))));
+        Add(new Entry(resourcePath, file, "table", $"{all.Count - 1} rows", note, sink => sink.Add(file, CsvWriter.Bytes(all))));
     }
 
     public void StoryTable(string resourcePath, string note, params StoryLine[] lines) =>
@@ -102,7 +110,7 @@ public sealed class ContentSet
     private static string Note(Pivot? pivot, string note) =>
         string.Join("; ", new[] { pivot is null ? "" : "pivot " + pivot, note }.Where(s => s.Length > 0));
 
-    private static string SheetNote(SheetSprite[] sprites) => string.Join(", ", sprites.Select(s => s.Name));
+    private static string SheetNote(SheetSprite[] sprites) => "sprites: " + string.Join(", ", sprites.Select(s => s.Pivot is null ? s.Name : $"{s.Name} (pivot {s.Pivot.Name})"));
 
     private static void WriteSheet(FileSink sink, string image, string xml, bool reversed, SheetSprite[] sprites)
     {

@@ -21,7 +21,8 @@ public static class MapContent
 
     public static void Declare(ContentSet s)
     {
-        s.Picture("Textures/Map/bg", 1366, 768, MapArt.Chart(Places, 5), Pivot.Center, "trail through the six places");
+        s.Picture("Textures/Map/bg", 1366, 768, MapArt.Chart(Places, 5), Pivot.Center,
+            "place centres in pixels from the top-left: " + string.Join(" ", Places.Select((p, i) => $"{i + 1} ({p.X:0}, {p.Y:0})")));
         var sprites = new List<SheetSprite>();
         for (var i = 0; i < 6; i++)
         {

@@ -87,20 +87,28 @@ public static class Brand
     public static Drawing Title() => new("title lettering", (c, w, h) =>
     {
         Box.Fit(c, w, h, 1000, 440);
-        ArcWord(c, GameTitleTop, 500, 150, 118, 2400, 0);
-        ArcWord(c, GameTitleBottom, 500, 318, 170, 0, 3);
-        Festival.PaintLantern(c, 240, 220, 1, Palette.Rose, 0.62f);
-        Festival.PaintLantern(c, 760, 220, 1, Palette.Mint, 0.62f);
+        ArcWord(c, GameTitleTop, 500, 140, 112, 1500, 0, 900);
+        ArcWord(c, GameTitleBottom, 500, 318, 170, 0, 3, 600);
+        Festival.PaintLantern(c, 215, 232, 1, Palette.Rose, 0.62f);
+        Festival.PaintLantern(c, 785, 232, 1, Palette.Mint, 0.62f);
         foreach (var (x, y, r) in new[] { (150f, 60f, 20f), (860f, 52f, 24f), (330f, 380f, 14f), (690f, 396f, 16f) })
             Ink.Twinkle(c, x, y, r, Palette.Sun);
     });
 
     /// <summary>Letters set one by one along an arc (radius 0 = straight), each turned and coloured in turn.</summary>
-    private static void ArcWord(SKCanvas c, string text, float cx, float cy, float size, float radius, int colourOffset)
+    private static void ArcWord(SKCanvas c, string text, float cx, float cy, float size, float radius, int colourOffset, float maxWidth)
     {
-        var glyphs = Lettering.Glyphs(text, size);
         var spacing = size * 0.02f;
+        var glyphs = Lettering.Glyphs(text, size);
         var total = glyphs.Sum(g => g.Advance) + spacing * (glyphs.Length - 1);
+        if (total > maxWidth)
+        {
+            foreach (var g in glyphs) g.Path.Dispose();
+            size *= maxWidth / total;
+            spacing = size * 0.02f;
+            glyphs = Lettering.Glyphs(text, size);
+            total = glyphs.Sum(g => g.Advance) + spacing * (glyphs.Length - 1);
+        }
         var x = -total / 2;
         var i = 0;
         foreach (var (path, adv) in glyphs)
@@ -119,7 +127,7 @@ public static class Brand
                 c.DrawPath(placed, outer);
             using (var inner = Ink.Stroke(Palette.White, size * 0.11f))
                 c.DrawPath(placed, inner);
-            Ink.Shape(c, placed, new Look(color) { OutlineWidth = 0, Shadow = false, GlossStrength = 1.2f });
+            Ink.Shape(c, placed, new Look(color) { OutlineWidth = 0, Shadow = false, GlossStrength = 0.6f });
             i++;
             path.Dispose();
         }
@@ -156,8 +164,14 @@ public static class Brand
         for (var i = 0; i < 30; i++)
             Ink.Twinkle(c, (float)rnd.NextDouble() * edge, (float)rnd.NextDouble() * h, 4 + (float)rnd.NextDouble() * 8, Palette.Butter.WithAlpha(200));
         c.Restore();
-        using (var line = Ink.Stroke(Palette.Sun, 10))
-            c.DrawPath(drape, line);
+        using (var scallop = new SKPath())
+        {
+            scallop.MoveTo(edge, 0);
+            for (var i = 0; i < scallops; i++)
+                scallop.QuadTo(edge + 56, step * (i + 0.5f), edge, step * (i + 1));
+            using var line = Ink.Stroke(Palette.Sun, 10);
+            c.DrawPath(scallop, line);
+        }
         for (var i = 0; i < 4; i++)
         {
             var lx = edge * (0.2f + 0.22f * i);

@@ -55,21 +55,29 @@ public static class Characters
         var outline = Palette.OutlineOf(Palette.Lilac);
         foreach (var side in new[] { -1, 1 })
         {
-            using var ear = Paths.Rounded(new[] { new SKPoint(130 + side * 50, 78), new SKPoint(130 + side * 84, 26), new SKPoint(130 + side * 92, 96) }, 0.3f);
+            using var ear = Paths.Rounded(new[] { new SKPoint(130 + side * 46, 74), new SKPoint(130 + side * 78, 18), new SKPoint(130 + side * 96, 92) }, 0.3f);
             Ink.Shape(c, ear, new Look(coat) { Outline = outline, OutlineWidth = 7 });
         }
-        using (var horn = Paths.Rounded(new[] { new SKPoint(112, 56), new SKPoint(130, -4), new SKPoint(148, 56) }, 0.2f))
+        foreach (var (x, y, r, col) in new[] { (58f, 96f, 34f, Palette.Pink), (40f, 148f, 30f, Palette.Lilac), (46f, 198f, 26f, Palette.Mint) })
+        {
+            using var curl = Paths.Circle(x, y, r);
+            Ink.Shape(c, curl, new Look(col) { OutlineWidth = 6 });
+        }
+        using (var head = Paths.Circle(134, 150, 98))
+            Ink.Shape(c, head, new Look(coat) { Outline = outline, OutlineWidth = 9 });
+        using (var horn = Paths.Rounded(new[] { new SKPoint(120, 62), new SKPoint(144, 0), new SKPoint(162, 66) }, 0.2f))
             Ink.Shape(c, horn, new Look(Palette.Sun) { OutlineWidth = 6 });
         using (var band = Ink.Stroke(Palette.OutlineOf(Palette.Sun), 4))
-            for (var y = 18f; y < 54; y += 12) c.DrawLine(130 - (y - 2) * 0.3f, y, 130 + (y - 2) * 0.3f, y - 4, band);
-        using (var head = Paths.Circle(130, 148, 100))
-            Ink.Shape(c, head, new Look(coat) { Outline = outline, OutlineWidth = 9 });
-        foreach (var (x, y, r, col) in new[] { (62f, 70f, 30f, Palette.Pink), (92f, 58f, 28f, Palette.Lilac), (44f, 108f, 26f, Palette.Mint), (40f, 150f, 22f, Palette.Sky) })
+            foreach (var y in new[] { 24f, 40f })
+                c.DrawLine(142 - (y - 6) * 0.34f, y + 3, 144 + (y - 6) * 0.3f, y - 3, band);
+        foreach (var (x, y, r, col) in new[] { (84f, 70f, 26f, Palette.Lilac), (112f, 60f, 22f, Palette.Pink), (64f, 100f, 20f, Palette.Mint) })
         {
-            using var lock1 = Paths.Circle(x, y, r);
-            Ink.Shape(c, lock1, new Look(col) { OutlineWidth = 6, Shadow = false });
+            using var curl = Paths.Circle(x, y, r);
+            Ink.Shape(c, curl, new Look(col) { OutlineWidth = 6, Shadow = false });
         }
-        Face(c, 138, 140, 36, Palette.Pink);
+        using (var muzzle = Paths.Ellipse(142, 184, 50, 30))
+            Ink.Flat(c, muzzle, Palette.Lighten(Palette.Pink, 0.55f));
+        Face(c, 142, 130, 36, Palette.Pink);
     }
 
     private static void Panda(SKCanvas c)

@@ -80,8 +80,8 @@ public static class Festival
             var lx = step * (i + 0.5f);
             for (var f = 0; f < 2; f++)
             {
-                var fx = lx + step * (f == 0 ? -0.3f : 0.2f);
-                var fw = step * 0.16f;
+                var fx = lx - step * 0.5f + step * (f == 0 ? -0.14f : 0.14f);
+                var fw = step * 0.12f;
                 using var flag = Paths.Rounded(new[] { new SKPoint(fx - fw, Y(fx - fw)), new SKPoint(fx + fw, Y(fx + fw)), new SKPoint(fx, Y(fx) + fw * 2.2f) }, 0.2f);
                 Ink.Shape(c, flag, new Look(Palette.Festive[(i * 2 + f + 3) % Palette.Festive.Length]) { OutlineWidth = 3, Gloss = false, Shade = false });
             }

@@ -23,8 +23,12 @@ public static class Harbour
         }
         Hills(c, horizon, seed);
         Houses(c, horizon, seed);
-        Lighthouse(c, 150, horizon + 6, 1);
         Sea(c, horizon, 1280, 720, seed);
+        using (var quay = Paths.RoundRect(270, horizon - 6, 620, 22, 8))
+            Ink.Shape(c, quay, new Look(Palette.Sand) { OutlineWidth = 4, Gloss = false });
+        using (var edge = Ink.Stroke(Palette.Darken(Palette.Sand, 0.25f), 3))
+            for (var x = 300f; x < 880; x += 36) c.DrawLine(x, horizon - 4, x, horizon + 14, edge);
+        Lighthouse(c, 150, horizon + 18, 1);
         using (var pier = new SKPath())
         {
             pier.AddRoundRect(new SKRect(860, 560, 1300, 600), 10, 10);
@@ -114,9 +118,16 @@ public static class Harbour
     {
         using (var sea = new SKPaint { Shader = Ink.Vertical(new SKRect(0, horizon, w, h), new[] { Palette.Lighten(Palette.Sea, 0.25f), Palette.Sea, Palette.Harbour }, new[] { 0f, 0.4f, 1f }) })
             c.DrawRect(0, horizon, w, h - horizon, sea);
-        using (var shine = new SKPaint { IsAntialias = true, Shader = Ink.Vertical(new SKRect(0, horizon, w, horizon + 120), Palette.Butter.WithAlpha(120), Palette.Butter.WithAlpha(0)) })
-            c.DrawOval(new SKRect(900, horizon, 1180, horizon + 150), shine);
         var rnd = new Random(seed + 3);
+        using (var glint = Ink.Stroke(Palette.Butter.WithAlpha(190), 6))
+            for (var i = 0; i < 9; i++)
+            {
+                var y = horizon + 14 + i * 15;
+                var half = 90 - i * 7 + (float)rnd.NextDouble() * 20;
+                var x = 1040 + ((float)rnd.NextDouble() - 0.5f) * 30;
+                c.DrawLine(x - half, y, x - half * 0.2f, y, glint);
+                c.DrawLine(x + half * 0.1f, y, x + half * 0.8f, y, glint);
+            }
         using var wave = Ink.Stroke(SKColors.White.WithAlpha(150), 3.5f);
         for (var i = 0; i < 46; i++)
         {

@@ -13,6 +13,8 @@ public static class MapArt
         Box.Fill(c, w, h, 1366, 768);
         using (var sea = new SKPaint { Shader = Ink.Radial(683, 384, 900, Palette.Lighten(Palette.Sea, 0.35f), Palette.Harbour) })
             c.DrawRect(0, 0, 1366, 768, sea);
+        foreach (var p in places)
+            Ink.Glow(c, p.X, p.Y + 40, 190, Palette.Lighten(Palette.Mint, 0.4f).WithAlpha(150));
         var rnd = new Random(seed);
         using (var wave = Ink.Stroke(SKColors.White.WithAlpha(110), 4))
             for (var i = 0; i < 70; i++)
@@ -26,7 +28,7 @@ public static class MapArt
                 p.QuadTo(x + 9, y - 8, x + 18, y);
                 c.DrawPath(p, wave);
             }
-        foreach (var (x, y, r) in new[] { (560f, 140f, 46f), (80f, 330f, 34f), (1290f, 700f, 40f), (330f, 730f, 30f), (1000f, 720f, 26f) })
+        foreach (var (x, y, r) in new[] { (560f, 140f, 46f), (80f, 330f, 34f), (1290f, 700f, 40f), (800f, 110f, 30f), (1000f, 720f, 26f) })
         {
             if (places.Any(p => SKPoint.Distance(p, new SKPoint(x, y)) < 170)) continue;
             using var rock = Paths.Blob(x, y, r * 1.4f, r, rnd.Next(), 6, 0.15f);
@@ -34,7 +36,7 @@ public static class MapArt
             using var grass = Paths.Blob(x, y - r * 0.2f, r * 1.0f, r * 0.6f, rnd.Next(), 6, 0.15f);
             Ink.Shape(c, grass, new Look(Palette.Leaf) { OutlineWidth = 3, Gloss = false, Shadow = false });
         }
-        Compass(c, 1250, 110, 70);
+        Compass(c, 420, 668, 58);
         Trail(c, places);
     });
 
