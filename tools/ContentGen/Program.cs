@@ -7,6 +7,7 @@ namespace ContentGen;
 ///   --out DIR     write everything into DIR (default src/Game/Content)
 ///   --check       regenerate in memory and compare with DIR; exit 1 listing the differences
 ///   --list        print every declared output with its kind, size and pivot note
+///   --waves PNG   draw every sound's waveform into one review sheet
 ///   --readme FILE rewrite the listing section of FILE (the generator's README)
 ///   --contact PNG [--filter TEXT]   draw every picture (whose path contains TEXT) into one review sheet
 /// </summary>
@@ -16,7 +17,7 @@ public static class Program
     {
         var outDir = "src/Game/Content";
         bool check = false, list = false;
-        string? contact = null, contactFilter = "", readme = null;
+        string? contact = null, contactFilter = "", readme = null, waves = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -27,6 +28,7 @@ public static class Program
                 case "--readme" when i + 1 < args.Length: readme = args[++i]; break;
                 case "--contact" when i + 1 < args.Length: contact = args[++i]; break;
                 case "--filter" when i + 1 < args.Length: contactFilter = args[++i]; break;
+                case "--waves" when i + 1 < args.Length: waves = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use --out DIR, --check, --list.");
                     return 2;
@@ -54,6 +56,12 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var sink = Generator.Generate();
         var total = sink.Files.Values.Sum(b => (long)b.Length);
+        if (waves is not null)
+        {
+            File.WriteAllBytes(waves, Output.WaveSheet.Make(sink.Files));
+            Console.WriteLine($"Wave sheet written to {waves}.");
+            return 0;
+        }
         if (contact is not null)
         {
             File.WriteAllBytes(contact, Output.ContactSheet.Make(sink.Files, contactFilter));

@@ -34,3 +34,36 @@ public static class ContactSheet
         return Png.Encode(surface);
     }
 }
+
+/// <summary>A review aid for sounds: each WAV's waveform envelope drawn in a labelled strip.</summary>
+public static class WaveSheet
+{
+    public static byte[] Make(IReadOnlyDictionary<string, byte[]> files, int width = 1200, int strip = 70)
+    {
+        var waves = files.Where(f => f.Key.EndsWith(".wav", StringComparison.Ordinal)).ToList();
+        using var surface = Png.Surface(width, waves.Count * strip);
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0x20, 0x22, 0x30));
+        using var line = Ink.Stroke(Palette.Mint, 1);
+        using var grid = Ink.Stroke(new SKColor(0x40, 0x44, 0x58), 1);
+        const float secondsAcross = 16f;
+        for (var i = 0; i < waves.Count; i++)
+        {
+            var samples = Audio.WavFile.ReadSamples(waves[i].Value);
+            var y0 = i * strip + strip / 2f;
+            for (var s = 1; s < secondsAcross; s++) c.DrawLine(200 + s * (width - 200) / secondsAcross, i * strip, 200 + s * (width - 200) / secondsAcross, (i + 1) * strip, grid);
+            var perPx = Audio.Wave.Rate * secondsAcross / (width - 200);
+            for (var x = 0; x < width - 200; x++)
+            {
+                var a = (int)(x * perPx);
+                if (a >= samples.Length) break;
+                var b = Math.Min(samples.Length, (int)((x + 1) * perPx));
+                short lo = 0, hi = 0;
+                for (var k = a; k < b; k++) { lo = Math.Min(lo, samples[k]); hi = Math.Max(hi, samples[k]); }
+                c.DrawLine(200 + x, y0 - hi / 32768f * strip / 2, 200 + x, y0 - lo / 32768f * strip / 2 + 1, line);
+            }
+            Lettering.Plain(c, waves[i].Key.Replace("Resources/", "").Replace(".wav", ""), 100, y0, 14, SKColors.White, 190);
+        }
+        return Png.Encode(surface);
+    }
+}
