@@ -7,6 +7,7 @@ namespace ContentGen;
 ///   --out DIR     write everything into DIR (default src/Game/Content)
 ///   --check       regenerate in memory and compare with DIR; exit 1 listing the differences
 ///   --list        print every declared output with its kind, size and pivot note
+///   --preview PNG   the map page (and, beside it, the home page) laid out from their pieces
 ///   --waves PNG   draw every sound's waveform into one review sheet
 ///   --readme FILE rewrite the listing section of FILE (the generator's README)
 ///   --contact PNG [--filter TEXT]   draw every picture (whose path contains TEXT) into one review sheet
@@ -17,7 +18,7 @@ public static class Program
     {
         var outDir = "src/Game/Content";
         bool check = false, list = false;
-        string? contact = null, contactFilter = "", readme = null, waves = null;
+        string? contact = null, contactFilter = "", readme = null, waves = null, mapPreview = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -29,6 +30,7 @@ public static class Program
                 case "--contact" when i + 1 < args.Length: contact = args[++i]; break;
                 case "--filter" when i + 1 < args.Length: contactFilter = args[++i]; break;
                 case "--waves" when i + 1 < args.Length: waves = args[++i]; break;
+                case "--preview" when i + 1 < args.Length: mapPreview = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use --out DIR, --check, --list.");
                     return 2;
@@ -56,6 +58,14 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var sink = Generator.Generate();
         var total = sink.Files.Values.Sum(b => (long)b.Length);
+        if (mapPreview is not null)
+        {
+            File.WriteAllBytes(mapPreview, Output.MapPreview.Make(sink.Files, Manifests.MapContent.Places, 3));
+            var home = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mapPreview))!, "home-" + Path.GetFileName(mapPreview));
+            File.WriteAllBytes(home, Output.HomePreview.Make(sink.Files));
+            Console.WriteLine($"Map and home previews written to {mapPreview} and {home}.");
+            return 0;
+        }
         if (waves is not null)
         {
             File.WriteAllBytes(waves, Output.WaveSheet.Make(sink.Files));

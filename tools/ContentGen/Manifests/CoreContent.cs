@@ -59,6 +59,7 @@ public static class CoreContent
         s.Picture("Textures/UI/btn_play", 300, 300, Buttons.Play(), Pivot.Center);
         s.Picture("Textures/UI/lock", 96, 96, Buttons.Tile(Palette.Stone, Icon.Lock), Pivot.Center, "lock icon on tools");
         s.Picture("Textures/UI/present", 200, 200, MapArt.Present(Palette.Pink, Palette.Sun), Pivot.Center);
+        s.Picture("Textures/UI/hand", 160, 192, Hints.Hand(), Pivot.Top, "tap and drag hint; fingertip at the top");
 
         // Particle pieces.
         s.Picture("Textures/Particles/star", 64, 64, Festival.StarBit(Palette.Sun), Pivot.Center);

@@ -30,6 +30,8 @@ public static class MapContent
             sprites.Add(new SheetSprite($"place_{i + 1}_locked", 280, 280, MapArt.Place(i + 1, Themes[i], true), Pivot.Center));
         }
         s.PackedSheet("Textures/Map/places", sprites.ToArray());
+        s.Picture("Textures/Map/pin", 120, 165, Hints.Pin(Palette.Rose), Pivot.Bottom, "marks the place to play next");
+        s.Picture("Textures/Map/trail_dot", 32, 32, Festival.Dot(Palette.Cream), Pivot.Center, "for animating the trail");
         s.Picture("Textures/Map/badge", 160, 160, MapArt.Present(Palette.Mint, Palette.Rose), Pivot.Center, "ad badge");
 
         s.Sound("Sounds/Map/circle_in", Sfx.SwirlIn(17));

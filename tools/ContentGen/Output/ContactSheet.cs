@@ -67,3 +67,64 @@ public static class WaveSheet
         return Png.Encode(surface);
     }
 }
+
+/// <summary>A review aid: the map page as the scene would lay it out (chart, places on the trail, a pin).</summary>
+public static class MapPreview
+{
+    public static byte[] Make(IReadOnlyDictionary<string, byte[]> files, IReadOnlyList<SKPoint> places, int unlocked)
+    {
+        using var surface = Png.Surface(1366, 768);
+        var c = surface.Canvas;
+        using (var bg = SKImage.FromEncodedData(files["Resources/Textures/Map/bg.png"])) c.DrawImage(bg, 0, 0);
+        using var sheet = SKImage.FromEncodedData(files["Resources/Textures/Map/places.png"]);
+        var rects = AtlasXml.Read(files["Resources/Textures/Map/places.atlas.xml"]).ToDictionary(r => r.Name);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        for (var i = 0; i < places.Count; i++)
+        {
+            var r = rects[i < unlocked ? $"place_{i + 1}" : $"place_{i + 1}_locked"];
+            c.DrawImage(sheet, new SKRect(r.X, r.Y, r.X + r.Width, r.Y + r.Height),
+                new SKRect(places[i].X - r.Width / 2f, places[i].Y - r.Height / 2f, places[i].X + r.Width / 2f, places[i].Y + r.Height / 2f), sampling, null);
+        }
+        using (var pin = SKImage.FromEncodedData(files["Resources/Textures/Map/pin.png"]))
+            c.DrawImage(pin, places[unlocked - 1].X - pin.Width / 2f, places[unlocked - 1].Y - 120 - pin.Height);
+        foreach (var (name, x) in new[] { ("btn_home", 20f), ("btn_sound_on", 1366f - 140) })
+        {
+            using var b = SKImage.FromEncodedData(files[$"Resources/Textures/UI/{name}.png"]);
+            c.DrawImage(b, new SKRect(x, 20, x + 120, 140), sampling);
+        }
+        return Png.Encode(surface);
+    }
+}
+
+/// <summary>A review aid: the home page's title scene put together from its pieces.</summary>
+public static class HomePreview
+{
+    public static byte[] Make(IReadOnlyDictionary<string, byte[]> files)
+    {
+        using var surface = Png.Surface(1280, 720);
+        var c = surface.Canvas;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        void Put(string name, float cx, float cy, float scale)
+        {
+            using var img = SKImage.FromEncodedData(files[$"Resources/Textures/{name}.png"]);
+            var w = img.Width * scale;
+            var h = img.Height * scale;
+            c.DrawImage(img, new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2), sampling);
+        }
+        Put("Home/bg", 640, 360, 1);
+        Put("Home/boat_1", 300, 470, 0.7f);
+        Put("Home/boat_2", 640, 520, 0.6f);
+        Put("Home/water", 640, 650, 1);
+        Put("Home/lantern_string", 640, 120, 1);
+        Put("Home/title", 640, 250, 0.7f);
+        Put("Home/chick", 420, 590, 0.6f);
+        Put("Home/unicorn", 640, 600, 0.6f);
+        Put("Home/panda", 860, 590, 0.6f);
+        Put("UI/btn_play", 1110, 590, 0.75f);
+        Put("UI/btn_privacy", 70, 80, 0.6f);
+        Put("UI/btn_more", 70, 200, 0.6f);
+        Put("UI/btn_reset", 1210, 80, 0.6f);
+        Put("UI/btn_rate", 1210, 200, 0.6f);
+        return Png.Encode(surface);
+    }
+}

@@ -7,14 +7,18 @@ public enum PlaceTheme { Bakery, Mixing, Cottage, Lemonade, Workshop, Lighthouse
 /// <summary>The map: a sea chart with a dotted trail and six island places, each with a landmark and a number.</summary>
 public static class MapArt
 {
-    /// <summary>The chart, designed at 1366 x 768; places are the trail's stops in design units.</summary>
+    /// <summary>How far below a place sprite's centre its island lies, as a fraction of the sprite's height.</summary>
+    public const float IslandDrop = 0.25f;
+
+    /// <summary>The chart, designed at 1366 x 768; places are the centres of 280-pixel place sprites, and the trail runs through their islands.</summary>
     public static Drawing Chart(IReadOnlyList<SKPoint> places, int seed) => new("map chart", (c, w, h) =>
     {
+        var islands = places.Select(p => new SKPoint(p.X, p.Y + 280 * IslandDrop)).ToList();
         Box.Fill(c, w, h, 1366, 768);
         using (var sea = new SKPaint { Shader = Ink.Radial(683, 384, 900, Palette.Lighten(Palette.Sea, 0.35f), Palette.Harbour) })
             c.DrawRect(0, 0, 1366, 768, sea);
         foreach (var p in places)
-            Ink.Glow(c, p.X, p.Y + 40, 190, Palette.Lighten(Palette.Mint, 0.4f).WithAlpha(150));
+            Ink.Glow(c, p.X, p.Y + 280 * IslandDrop, 190, Palette.Lighten(Palette.Mint, 0.4f).WithAlpha(150));
         var rnd = new Random(seed);
         using (var wave = Ink.Stroke(SKColors.White.WithAlpha(110), 4))
             for (var i = 0; i < 70; i++)
@@ -37,7 +41,7 @@ public static class MapArt
             Ink.Shape(c, grass, new Look(Palette.Leaf) { OutlineWidth = 3, Gloss = false, Shadow = false });
         }
         Compass(c, 420, 668, 58);
-        Trail(c, places);
+        Trail(c, islands);
     });
 
     private static void Trail(SKCanvas c, IReadOnlyList<SKPoint> pts)
