@@ -70,6 +70,23 @@ public sealed class AtlasTests(GenerationFixture gen)
     }
 
     [Fact]
+    public void Declared_pivots_are_written_as_fractions_of_the_sprite()
+    {
+        var pivots = gen.First.Atlases.SelectMany(a => XDocument.Parse(System.Text.Encoding.UTF8.GetString(gen.Files[a.Xml])).Root!.Elements())
+            .Where(e => e.Attribute("pivotX") is not null).ToList();
+        Assert.NotEmpty(pivots);
+        foreach (var e in pivots)
+        {
+            var x = float.Parse(e.Attribute("pivotX")!.Value, CultureInfo.InvariantCulture);
+            var y = float.Parse(e.Attribute("pivotY")!.Value, CultureInfo.InvariantCulture);
+            Assert.InRange(x, 0, 1);
+            Assert.InRange(y, 0, 1);
+        }
+        var lantern = gen.First.Atlases.Single(a => a.Xml == "Resources/Textures/Loading/studio.atlas.xml").Rects.Single(r => r.Name == "lantern");
+        Assert.Equal((0.5f, 1f), lantern.Pivot);
+    }
+
+    [Fact]
     public void A_raw_sheet_carries_sprite_names_with_a_slash()
     {
         var raw = gen.First.Atlases.Where(a => a.Xml.StartsWith("StreamingAssets/", StringComparison.Ordinal)).SelectMany(a => Parse(gen.Files[a.Xml]));

@@ -114,7 +114,8 @@ public sealed class ContentSet
 
     private static void WriteSheet(FileSink sink, string image, string xml, bool reversed, SheetSprite[] sprites)
     {
-        var (w, h, rects) = ShelfPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)).ToList());
+        var (w, h, packed) = ShelfPacker.Pack(sprites.Select(s => (s.Name, s.Width, s.Height)).ToList());
+        var rects = packed.Select((r, i) => sprites[i].Pivot is { } p ? r with { Pivot = (p.X, p.Y) } : r).ToList();
         using var surface = Png.Surface(w, h);
         for (var i = 0; i < sprites.Length; i++)
             Png.Paint(surface.Canvas, rects[i].X, rects[i].Y, rects[i].Width, rects[i].Height, sprites[i].Art);

@@ -14,7 +14,11 @@ public static class AtlasXml
         sb.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
         sb.Append(inv, $"<TextureAtlas imagePath=\"{Escape(imageName)}\" width=\"{width}\" height=\"{height}\">\n");
         foreach (var r in rects)
-            sb.Append(inv, $"  <SubTexture name=\"{Escape(r.Name)}\" x=\"{r.X}\" y=\"{r.Y}\" width=\"{r.Width}\" height=\"{r.Height}\"/>\n");
+        {
+            sb.Append(inv, $"  <SubTexture name=\"{Escape(r.Name)}\" x=\"{r.X}\" y=\"{r.Y}\" width=\"{r.Width}\" height=\"{r.Height}\"");
+            if (r.Pivot is { } p) sb.Append(inv, $" pivotX=\"{p.X:0.###}\" pivotY=\"{p.Y:0.###}\"");
+            sb.Append("/>\n");
+        }
         sb.Append("</TextureAtlas>\n");
         return new UTF8Encoding(false).GetBytes(sb.ToString());
     }

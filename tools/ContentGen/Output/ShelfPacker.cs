@@ -1,7 +1,11 @@
 namespace ContentGen.Output;
 
 /// <summary>A placed rectangle of a sheet, in pixels from the image's top-left corner.</summary>
-public sealed record PackedRect(string Name, int X, int Y, int Width, int Height);
+public sealed record PackedRect(string Name, int X, int Y, int Width, int Height)
+{
+    /// <summary>The sprite's pivot as fractions from its bottom-left corner, when the manifest gives one.</summary>
+    public (float X, float Y)? Pivot { get; init; }
+}
 
 /// <summary>
 /// Packs rectangles into rows ("shelves"), tallest first, with a gap of padding pixels between
