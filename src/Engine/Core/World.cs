@@ -831,6 +831,19 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Everything of this run dies with it, so singletons and caches that check Alive() start over in the next.
+        var prev = _current;
+        _current = this;
+        try
+        {
+            foreach (var scene in AllScenes().ToArray())
+                foreach (var root in scene.roots.ToArray())
+                {
+                    try { DestroyNow(root); }
+                    catch (Exception e) { Log.Error(e.ToString()); }
+                }
+        }
+        finally { _current = prev; }
         foreach (var s in _systems)
         {
             try { s.Dispose(); }
