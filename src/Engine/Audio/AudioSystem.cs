@@ -44,8 +44,9 @@ public sealed class AudioSystem : EngineSystem
     private float _master = 1f;
     private bool _listenerPause;
     private bool _failed;
+    private bool _updating;
 
-    /// <summary>History entries kept; the oldest go first.</summary>
+    /// <summary>History entries kept (a quarter more before trimming); the oldest go first.</summary>
     public int MaxHistory = 10000;
 
     public static AudioSystem Of(World w) => w.GetSystem<AudioSystem>();
@@ -138,7 +139,8 @@ public sealed class AudioSystem : EngineSystem
         var s = v.source;
         _history.Add(new AudioPlayRecord(v.clip.name, v.clip.path, Math.Clamp(s.volume, 0f, 1f) * v.volumeScale, _master,
             world.time, world.unscaledTime, s.GameObjectOrNull?.name ?? "", v.Loops, v.oneShot, v.delay));
-        if (_history.Count > MaxHistory) _history.RemoveRange(0, _history.Count - MaxHistory);
+        // Trimmed in chunks, so a long session does not pay a copy of the whole record per sound.
+        if (_history.Count > MaxHistory + MaxHistory / 4 + 16) _history.RemoveRange(0, _history.Count - MaxHistory);
         StartOnDevice(v);
     }
 
@@ -183,6 +185,7 @@ public sealed class AudioSystem : EngineSystem
         if (v.started && v.handle != 0) Guard(() => _backend.Stop(v.handle));
         v.handle = 0;
         v.source.OnVoiceEnded(v);
+        if (!_updating) _voices.Remove(v);
     }
 
     internal void Seek(AudioVoice v, double seconds)
@@ -194,6 +197,15 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void BeginFrame()
     {
         var dt = (double)world.unscaledDeltaTime;
+        _updating = true;
+        try { Advance(dt); }
+        finally { _updating = false; }
+        _voices.RemoveAll(static v => v.ended);
+        Guard(_backend.Update);
+    }
+
+    private void Advance(double dt)
+    {
         var n = _voices.Count;
         for (var i = 0; i < n; i++)
         {
@@ -232,8 +244,6 @@ public sealed class AudioSystem : EngineSystem
             }
             SyncVolume(v);
         }
-        _voices.RemoveAll(static v => v.ended);
-        Guard(_backend.Update);
     }
 
     internal void ReleaseClip(AudioClip clip)

@@ -374,6 +374,24 @@ public sealed class ArmatureTests : IDisposable
     }
 
     [Fact]
+    public void PackedTemplate_BuildsOnce_AndEveryCopyPlaysItsAutoAnimation()
+    {
+        Templates.Register("TestCat", () =>
+        {
+            var t = Armature.Create(Figures.Cat());
+            t.autoPlay = "2standby";
+            return t.gameObject;
+        });
+        var a = Templates.Instantiate("TestCat")!.GetComponent<Armature>()!;
+        var b = Templates.Instantiate("TestCat")!.GetComponent<Armature>()!;
+        _host.Step(2);
+        Assert.Equal("2standby", a.lastAnimationName);
+        Assert.True(b.isPlaying);
+        Assert.NotSame(a.GetSlot("arm"), b.GetSlot("arm"));
+        Assert.True(a.GetSlot("arm")!.transform.localEulerAngles.Z > 0f);
+    }
+
+    [Fact]
     public void GotoAndStop_ShowsThePoseWithoutPlaying()
     {
         var a = MakeCat();
