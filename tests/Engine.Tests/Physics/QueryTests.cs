@@ -252,6 +252,21 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
+    public void ManyHits_KeepTheSameOrder()
+    {
+        var made = new List<(float z, int i)>();
+        for (var i = 0; i < 40; i++)
+        {
+            var z = (i * 7) % 5;
+            Box("b" + i, 1, 1, z: z);
+            made.Add((z, i));
+        }
+        var expected = made.OrderBy(m => m.z).ThenBy(m => m.i).Select(m => "b" + m.i).ToArray();
+        Assert.Equal(expected, Names(Physics2D.OverlapPointAll(Vector2.Zero)));
+        Assert.Equal(expected, Physics2D.RaycastAll(new Vector2(-5, 0), Vector2.UnitX, 10).Select(h => h.collider!.name));
+    }
+
+    [Fact]
     public void LayerMask_Filters_AndTheDefaultSkipsIgnoreRaycast()
     {
         Box("default", 1, 1);
