@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -91,17 +92,59 @@ public sealed class PhysicsSystem : EngineSystem
 
     // ----- queries -----
 
-    private sealed class DepthOrder : IComparer<Collider2D>, IComparer<RaycastHit2D>
+    private static readonly Comparison<Collider2D> ByDepth = static (x, y) =>
     {
-        public static readonly DepthOrder Instance = new();
+        var c = x.depth.CompareTo(y.depth);
+        return c != 0 ? c : x.serial.CompareTo(y.serial);
+    };
 
-        public int Compare(Collider2D? x, Collider2D? y)
+    private static readonly Comparison<RaycastHit2D> HitsByDepth = static (x, y) => ByDepth(x.collider!, y.collider!);
+
+    /// <summary>Nearest the camera first, ties by creation; a plain insertion sort for the usual handful of hits.</summary>
+    private static void SortByDepth(List<Collider2D> list)
+    {
+        var n = list.Count;
+        if (n < 2) return;
+        if (n > 16)
         {
-            var c = x!.depth.CompareTo(y!.depth);
-            return c != 0 ? c : x.serial.CompareTo(y.serial);
+            list.Sort(ByDepth);
+            return;
         }
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < n; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && Precedes(item, span[j]))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
 
-        public int Compare(RaycastHit2D x, RaycastHit2D y) => Compare(x.collider, y.collider);
+    private static void SortByDepth(List<RaycastHit2D> list)
+    {
+        var n = list.Count;
+        if (n < 2) return;
+        if (n > 16)
+        {
+            list.Sort(HitsByDepth);
+            return;
+        }
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < n; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && Precedes(item.collider!, span[j].collider!))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
     }
 
     private static bool Precedes(Collider2D a, Collider2D b) => a.depth < b.depth || (a.depth == b.depth && a.serial < b.serial);
@@ -130,7 +173,7 @@ public sealed class PhysicsSystem : EngineSystem
         results.Clear();
         foreach (var c in _colliders)
             if (Passes(c, mask, minDepth, maxDepth) && c.InAabb(p) && c.ShapeContains(p)) results.Add(c);
-        if (results.Count > 1) results.Sort(DepthOrder.Instance);
+        SortByDepth(results);
     }
 
     internal void OverlapCircle(Vector2 center, float radius, int mask, float minDepth, float maxDepth, List<Collider2D> results)
@@ -141,7 +184,7 @@ public sealed class PhysicsSystem : EngineSystem
         var max = center + new Vector2(radius);
         foreach (var c in _colliders)
             if (Passes(c, mask, minDepth, maxDepth) && c.AabbOverlap(min, max) && c.ShapeOverlapsCircle(center, radius)) results.Add(c);
-        if (results.Count > 1) results.Sort(DepthOrder.Instance);
+        SortByDepth(results);
     }
 
     internal void OverlapBox(Vector2 center, Vector2 size, float angle, int mask, float minDepth, float maxDepth, List<Collider2D> results)
@@ -160,7 +203,7 @@ public sealed class PhysicsSystem : EngineSystem
         var max = Vector2.Max(Vector2.Max(quad[0], quad[1]), Vector2.Max(quad[2], quad[3]));
         foreach (var c in _colliders)
             if (Passes(c, mask, minDepth, maxDepth) && c.AabbOverlap(min, max) && c.ShapeOverlapsConvex(quad)) results.Add(c);
-        if (results.Count > 1) results.Sort(DepthOrder.Instance);
+        SortByDepth(results);
     }
 
     internal void Raycast(Vector2 origin, Vector2 direction, float distance, int mask, float minDepth, float maxDepth, List<RaycastHit2D> results)
@@ -190,7 +233,7 @@ public sealed class PhysicsSystem : EngineSystem
                 results.Add(new RaycastHit2D { collider = c, point = origin + dir * t, normal = n, distance = t, fraction = t / maxT });
             }
         }
-        if (results.Count > 1) results.Sort(DepthOrder.Instance);
+        SortByDepth(results);
     }
 
     // ----- fixed step -----

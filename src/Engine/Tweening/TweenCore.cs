@@ -203,18 +203,21 @@ internal abstract class TweenCore
         }
     }
 
+    // Frame times add up in binary fractions; a time a hair short of a loop boundary counts as on it.
+    private int LoopsIn(double p) => (int)Math.Min(Math.Floor(p / duration + 1e-6), int.MaxValue - 1);
+
     private int LoopIndexAt(double p)
     {
         if (duration <= 0) return 0;
         if (p >= FullDuration) return LoopCount - 1;
-        return (int)Math.Min(Math.Floor(p / duration), int.MaxValue - 1);
+        return LoopsIn(p);
     }
 
     private int CompletedLoopsAt(double p)
     {
         if (p >= FullDuration) return loops < 0 ? int.MaxValue : LoopCount;
         if (duration <= 0) return 0;
-        return (int)Math.Min(Math.Floor(p / duration), int.MaxValue - 1);
+        return LoopsIn(p);
     }
 
     internal int CompletedLoops => Math.Min(CompletedLoopsAt(position), LoopCount);
@@ -226,8 +229,8 @@ internal abstract class TweenCore
             RenderLoop(loops < 0 ? 0 : LoopCount - 1, 1f);
             return;
         }
-        var idx = (int)Math.Floor(p / duration);
-        var t = (float)((p - idx * (double)duration) / duration);
+        var idx = LoopsIn(p);
+        var t = (float)Math.Clamp((p - idx * (double)duration) / duration, 0, 1);
         RenderLoop(idx, t);
     }
 
