@@ -208,12 +208,12 @@ public class Transform : Component
         }
         _worldDirty = false; // force the full invalidation below to walk children
         Invalidate();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         gameObject.RefreshActiveInHierarchy(wasActive);
     }
 
-    /// <summary>For derived transforms that react to a new parent (rectangles re-anchor).</summary>
-    protected virtual void OnParentChanged()
+    /// <summary>For derived transforms that react to a new parent (rectangles re-anchor, keeping their layout unless the world pose was kept).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
     }
 
