@@ -69,7 +69,7 @@ public class PhysicsQueryBenchmarks
     public void Setup()
     {
         _world = new World();
-        var rnd = new Random(5);
+        var rnd = new System.Random(5);
         for (var i = 0; i < 500; i++)
         {
             var go = new GameObject("c" + i);
