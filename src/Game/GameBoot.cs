@@ -6,7 +6,7 @@ namespace Game;
 public static class GameBoot
 {
     /// <summary>The launch scene, first in the build.</summary>
-    public const string FirstScene = "Launch";
+    public const string FirstScene = CoreScenes.Launch;
 
     private static bool _registered;
 
@@ -14,14 +14,9 @@ public static class GameBoot
     {
         if (_registered) return;
         _registered = true;
-        SceneManager.Register(FirstScene, BuildProvisionalLaunch);
-    }
-
-    private static void BuildProvisionalLaunch(Scene scene)
-    {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new System.Numerics.Vector3(0, 0, -10);
-        var c = cam.AddComponent<Camera>();
-        c.backgroundColor = new Color(1f, 0.84f, 0.6f);
+        SortingLayers.Define(Kit.SortingLayerOrder);
+        // The launch scene comes first in the build.
+        CoreScenes.Register();
+        ProvisionalHomePage.Register();
     }
 }

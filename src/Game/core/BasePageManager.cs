@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// Base of every page manager: preloads the page's pictures into process-wide dictionaries any code of the page can
+/// read by path, frees them with the page, and starts the page's background music when the preload is done.
+/// </summary>
+public abstract class BasePageManager : MonoBehaviour
+{
+    public enum AssetPath
+    {
+        StreamingAssets = 0,
+        Resources = 1,
+    }
+
+    public enum AssetType
+    {
+        Sprite = 0,
+        Texture2D = 1,
+        Sprites = 2,
+    }
+
+    public enum Wrap
+    {
+        Clamp = 0,
+        Repeat = 1,
+    }
+
+    /// <summary>One picture to preload.</summary>
+    [Serializable]
+    public sealed class Asset
+    {
+        public string path = "";
+        public AssetPath folder = AssetPath.StreamingAssets;
+        public AssetType type = AssetType.Sprite;
+        public SpriteMeshType meshType = SpriteMeshType.FullRect;
+        public Vector2 pivot = new(0.5f, 0.5f);
+        public bool readable;
+        public bool cache;
+        public Wrap warpMode = Wrap.Clamp;
+
+        public Asset()
+        {
+        }
+
+        public Asset(string path, AssetPath folder, AssetType type = AssetType.Sprite, bool cache = false)
+        {
+            this.path = path;
+            this.folder = folder;
+            this.type = type;
+            this.cache = cache;
+        }
+    }
+
+    public static readonly Dictionary<string, Sprite?> loadedSprite = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Texture2D?> loadedTexture2D = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Sprite?> cachedSprite = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Texture2D?> cachedTexture2D = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, object> sharedData = new(StringComparer.Ordinal);
+
+    public AudioClip? bgMusic;
+    public Asset[]? preLoadTextures;
+    protected int m_loadIndex;
+    protected int m_loadTotal;
+
+    // Textures and sprites this page made itself; only these are destroyed with it (packed ones are shared).
+    private static readonly HashSet<EngineObject> MadeByPages = new(ReferenceEqualityComparer.Instance);
+
+    private static World? _world;
+
+    /// <summary>A new run of the engine starts with empty dictionaries.</summary>
+    private static void EnsureWorld()
+    {
+        if (ReferenceEquals(_world, World.Current)) return;
+        _world = World.Current;
+        loadedSprite.Clear();
+        loadedTexture2D.Clear();
+        cachedSprite.Clear();
+        cachedTexture2D.Clear();
+        sharedData.Clear();
+        MadeByPages.Clear();
+    }
+
+    protected override void Awake() => EnsureWorld();
+
+    public virtual void StartPreLoad()
+    {
+        EnsureWorld();
+        if (preLoadTextures is null || preLoadTextures.Length == 0)
+        {
+            PreLoadComplete();
+            return;
+        }
+        m_loadTotal = preLoadTextures.Length;
+        m_loadIndex = 0;
+        // Entries with one path load once; the others of that path wait for it and count as they finish.
+        var seen = new Dictionary<string, Coroutine>(StringComparer.Ordinal);
+        foreach (var a in preLoadTextures)
+        {
+            var key = $"{(int)a.folder}:{(int)a.type}:{(a.cache ? 1 : 0)}:{a.path}";
+            if (seen.TryGetValue(key, out var first)) StartCoroutine(WaitThenCount(first));
+            else seen[key] = StartCoroutine(LoadAsset(a));
+        }
+    }
+
+    private IEnumerator WaitThenCount(Coroutine first)
+    {
+        yield return first;
+        yield return Count();
+    }
+
+    /// <summary>Loads one entry into the page's (or the cached) dictionaries.</summary>
+    public IEnumerator LoadAsset(Asset a)
+    {
+        var sprites = a.cache ? cachedSprite : loadedSprite;
+        var textures = a.cache ? cachedTexture2D : loadedTexture2D;
+        if (a.folder == AssetPath.Resources)
+        {
+            switch (a.type)
+            {
+                case AssetType.Sprite when !sprites.ContainsKey(a.path):
+                {
+                    var r = Resources.LoadAsync<Sprite>(a.path);
+                    yield return r;
+                    sprites[a.path] = r.asset as Sprite;
+                    break;
+                }
+                case AssetType.Texture2D when !textures.ContainsKey(a.path):
+                {
+                    var r = Resources.LoadAsync<Texture2D>(a.path);
+                    yield return r;
+                    textures[a.path] = r.asset as Texture2D;
+                    break;
+                }
+                case AssetType.Sprites when !textures.ContainsKey(a.path):
+                {
+                    var all = Resources.LoadAll<Sprite>(a.path);
+                    foreach (var s in all) sprites[a.path + "/" + s.name] = s;
+                    textures[a.path] = all.Length > 0 ? all[0].texture : null;
+                    break;
+                }
+            }
+        }
+        else
+        {
+            var present = a.type switch
+            {
+                AssetType.Sprite => sprites.ContainsKey(a.path),
+                AssetType.Texture2D => textures.ContainsKey(a.path),
+                _ => false,
+            };
+            if (!present)
+            {
+                var req = DataRequest.Get(ResManager.streamingAssetPath + a.path);
+                yield return req;
+                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
+                else if (a.type != AssetType.Sprites)
+                {
+                    var tex = Texture2D.FromImageBytes(req.bytes!, Path.GetFileNameWithoutExtension(a.path));
+                    if (tex is not null)
+                    {
+                        tex.isReadable = a.readable;
+                        tex.wrapMode = a.warpMode == Wrap.Clamp ? TextureWrapMode.Clamp : TextureWrapMode.Repeat;
+                        tex.filterMode = FilterMode.Bilinear;
+                        MadeByPages.Add(tex);
+                        textures[a.path] = tex;
+                        if (a.type == AssetType.Sprite)
+                        {
+                            var s = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), a.pivot, 100f, 0, a.meshType);
+                            MadeByPages.Add(s);
+                            sprites[a.path] = s;
+                        }
+                    }
+                }
+            }
+        }
+        yield return Count();
+    }
+
+    private IEnumerator Count()
+    {
+        m_loadIndex++;
+        if (m_loadIndex != m_loadTotal) yield break;
+        yield return new WaitForSeconds(0.1f);
+        PreLoadComplete();
+    }
+
+    /// <summary>Called once when the preload is done; derived pages call the base first.</summary>
+    public virtual void PreLoadComplete()
+    {
+        if (bgMusic is not null) AudioManager.Instance.PlayBgMusic(bgMusic, true);
+    }
+
+    /// <summary>Puts the given entries before the page's own; only before the preload starts.</summary>
+    public void AddPreloadAssets(List<Asset> assets)
+    {
+        var list = new List<Asset>(assets);
+        if (preLoadTextures is not null) list.AddRange(preLoadTextures);
+        preLoadTextures = list.ToArray();
+    }
+
+    protected override void OnDestroy() => DestroyLoaded();
+
+    public void DestroyLoaded() => Free(loadedSprite, loadedTexture2D);
+
+    public void DestroyCached() => Free(cachedSprite, cachedTexture2D);
+
+    private static void Free(Dictionary<string, Sprite?> sprites, Dictionary<string, Texture2D?> textures)
+    {
+        foreach (var s in sprites.Values)
+        {
+            if (s is null || !Alive(s) || !MadeByPages.Remove(s)) continue;
+            DestroyImmediate(s);
+        }
+        foreach (var t in textures.Values)
+        {
+            if (t is null || !Alive(t) || !MadeByPages.Remove(t)) continue;
+            DestroyImmediate(t);
+        }
+        sprites.Clear();
+        textures.Clear();
+    }
+}
