@@ -203,6 +203,34 @@ public sealed class DrawList
             new DrawVertex(WorldToPixel(tl), new Vector2(uv.xMin, uv.yMax), color), blend);
     }
 
+    /// <summary>Adds a rectangle given in an object's local space (min and max corners), projected through the camera.</summary>
+    public void AddLocalQuad(Texture2D? tex, Matrix4x4 localToWorld, Vector2 min, Vector2 max, Rect uv, Color32 color, BlendMode blend)
+    {
+        ref var b = ref BatchFor(tex, blend);
+        var m = localToWorld * _worldToPixel;
+        // The corners are origin + x-axis and y-axis steps of the combined matrix.
+        var ax = new Vector2(m.M11, m.M12);
+        var ay = new Vector2(m.M21, m.M22);
+        var o = new Vector2(m.M41, m.M42);
+        var i = vertices.Count;
+        CollectionsMarshal.SetCount(vertices, i + 4);
+        var v = CollectionsMarshal.AsSpan(vertices).Slice(i, 4);
+        v[0] = new DrawVertex(o + ax * min.X + ay * min.Y, new Vector2(uv.xMin, uv.yMin), color);
+        v[1] = new DrawVertex(o + ax * max.X + ay * min.Y, new Vector2(uv.xMax, uv.yMin), color);
+        v[2] = new DrawVertex(o + ax * max.X + ay * max.Y, new Vector2(uv.xMax, uv.yMax), color);
+        v[3] = new DrawVertex(o + ax * min.X + ay * max.Y, new Vector2(uv.xMin, uv.yMax), color);
+        var k = indices.Count;
+        CollectionsMarshal.SetCount(indices, k + 6);
+        var ix = CollectionsMarshal.AsSpan(indices).Slice(k, 6);
+        ix[0] = i;
+        ix[1] = i + 1;
+        ix[2] = i + 2;
+        ix[3] = i;
+        ix[4] = i + 2;
+        ix[5] = i + 3;
+        b.indexCount += 6;
+    }
+
     /// <summary>Adds triangles with vertices already in target pixels.</summary>
     public void AddTriangles(Texture2D? tex, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> tris, BlendMode blend)
     {

@@ -46,35 +46,6 @@ internal static class Raster
     // ----- packed colour arithmetic -----
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Div255Lanes(uint x)
-    {
-        // Two 16-bit lanes, each holding a product of two bytes; rounds each lane to the nearest x/255.
-        x += 0x00800080u;
-        return ((x + ((x >> 8) & 0x00FF00FFu)) >> 8) & 0x00FF00FFu;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Scale(uint c, uint k) =>
-        Div255Lanes((c & 0x00FF00FFu) * k) | (Div255Lanes(((c >> 8) & 0x00FF00FFu) * k) << 8);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Mix(uint s, uint d, uint ks, uint kd) =>
-        Div255Lanes((s & 0x00FF00FFu) * ks + (d & 0x00FF00FFu) * kd) |
-        (Div255Lanes(((s >> 8) & 0x00FF00FFu) * ks + ((d >> 8) & 0x00FF00FFu) * kd) << 8);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint AddSat(uint a, uint b)
-    {
-        var rb = (a & 0x00FF00FFu) + (b & 0x00FF00FFu);
-        var ag = ((a >> 8) & 0x00FF00FFu) + ((b >> 8) & 0x00FF00FFu);
-        var orb = rb & 0x01000100u;
-        var oag = ag & 0x01000100u;
-        rb = (rb | ((orb >> 8) * 255u)) & 0x00FF00FFu;
-        ag = (ag | ((oag >> 8) * 255u)) & 0x00FF00FFu;
-        return rb | (ag << 8);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Mul255(uint a, uint b)
     {
         var x = a * b + 128u;
@@ -87,16 +58,31 @@ internal static class Raster
         Mul255(t & 255u, c & 255u) | (Mul255((t >> 8) & 255u, (c >> 8) & 255u) << 8) |
         (Mul255((t >> 16) & 255u, (c >> 16) & 255u) << 16) | (Mul255(t >> 24, c >> 24) << 24);
 
+    internal static uint Pack(Color32 c) => c.r | ((uint)c.g << 8) | ((uint)c.b << 16) | ((uint)c.a << 24);
+
+    // Four channels spread into 16-bit lanes of a 64-bit word (r, b, g, a from the low end), so one multiply
+    // scales all four and a product of two bytes never spills into the next lane.
+    private const ulong LaneMask = 0x00FF00FF00FF00FFul;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Lerp(uint a, uint b, uint f)
+    private static ulong Spread(uint c) => ((ulong)c | ((ulong)c << 24)) & LaneMask;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Unspread(ulong x) => (uint)x | (uint)(x >> 24);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Div255(ulong x)
     {
-        var g = 256u - f;
-        var rb = (((a & 0x00FF00FFu) * g + (b & 0x00FF00FFu) * f) >> 8) & 0x00FF00FFu;
-        var ag = ((((a >> 8) & 0x00FF00FFu) * g + ((b >> 8) & 0x00FF00FFu) * f) >> 8) & 0x00FF00FFu;
-        return rb | (ag << 8);
+        x += 0x0080008000800080ul;
+        return ((x + ((x >> 8) & LaneMask)) >> 8) & LaneMask;
     }
 
-    internal static uint Pack(Color32 c) => c.r | ((uint)c.g << 8) | ((uint)c.b << 16) | ((uint)c.a << 24);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Saturate(ulong x)
+    {
+        var over = x & 0x0100010001000100ul;
+        return (x | ((over >> 8) * 255ul)) & LaneMask;
+    }
 
     // ----- blending -----
 
@@ -113,7 +99,7 @@ internal static class Raster
             var sa = s >> 24;
             if (sa == 255) return s;
             if (sa == 0) return d;
-            return Mix(s, d, sa, 255 - sa);
+            return Unspread(Div255(Spread(s) * sa + Spread(d) * (255 - sa)));
         }
     }
 
@@ -124,7 +110,7 @@ internal static class Raster
         {
             var sa = s >> 24;
             if (sa == 255) return s;
-            return AddSat(s, Scale(d, 255 - sa));
+            return Unspread(Saturate(Spread(s) + Div255(Spread(d) * (255 - sa))));
         }
     }
 
@@ -134,7 +120,7 @@ internal static class Raster
         public uint Blend(uint s, uint d)
         {
             var sa = s >> 24;
-            return sa == 0 ? d : AddSat(d, Scale(s, sa));
+            return sa == 0 ? d : Unspread(Saturate(Spread(d) + Div255(Spread(s) * sa)));
         }
     }
 
@@ -144,7 +130,7 @@ internal static class Raster
         public uint Blend(uint s, uint d)
         {
             var sa = s >> 24;
-            return sa == 0 ? d : Scale(d, 255 - sa);
+            return sa == 0 ? d : Unspread(Div255(Spread(d) * (255 - sa)));
         }
     }
 
@@ -258,6 +244,18 @@ internal static class Raster
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Bilerp(uint c00, uint c10, uint c01, uint c11, uint fx, uint fy)
+    {
+        // Weights out of 256 that always sum to 256, so each lane stays below 65536.
+        var w11 = (fx * fy) >> 8;
+        var w10 = fx - w11;
+        var w01 = fy - w11;
+        var w00 = 256 - fx - fy + w11;
+        var sum = Spread(c00) * w00 + Spread(c10) * w10 + Spread(c01) * w01 + Spread(c11) * w11;
+        return Unspread((sum >> 8) & LaneMask);
+    }
+
     private readonly struct BilinearClamp : ISampler
     {
         private readonly uint[] _px;
@@ -283,9 +281,28 @@ internal static class Raster
             if ((ulong)yi < (ulong)(_h - 1)) { y0 = (int)yi * _w; y1 = y0 + _w; }
             else { y0 = (int)Math.Clamp(yi, 0, _h - 1) * _w; y1 = (int)Math.Clamp(yi + 1, 0, _h - 1) * _w; }
             var px = _px;
-            var top = Lerp(px[y0 + x0], px[y0 + x1], fx);
-            var bot = Lerp(px[y1 + x0], px[y1 + x1], fx);
-            return Lerp(top, bot, fy);
+            return Bilerp(px[y0 + x0], px[y0 + x1], px[y1 + x0], px[y1 + x1], fx, fy);
+        }
+    }
+
+    /// <summary>Bilinear sampling for spans known to stay inside the texture (no edge handling).</summary>
+    private readonly struct BilinearInterior : ISampler
+    {
+        private readonly uint[] _px;
+        private readonly int _w;
+
+        public BilinearInterior(in Source src)
+        {
+            _px = Unsafe.As<uint[]>(src.px);
+            _w = src.w;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint Sample(long s, long t)
+        {
+            var i = (int)(t >> 16) * _w + (int)(s >> 16);
+            var px = _px;
+            return Bilerp(px[i], px[i + 1], px[i + _w], px[i + _w + 1], (uint)(s >> 8) & 255u, (uint)(t >> 8) & 255u);
         }
     }
 
@@ -310,13 +327,20 @@ internal static class Raster
             if (y0 < 0) y0 += _h;
             var x1 = x0 + 1 == _w ? 0 : x0 + 1;
             var y1 = y0 + 1 == _h ? 0 : y0 + 1;
-            var fx = (uint)(s >> 8) & 255u;
-            var fy = (uint)(t >> 8) & 255u;
             var px = _px;
-            var top = Lerp(px[y0 * _w + x0], px[y0 * _w + x1], fx);
-            var bot = Lerp(px[y1 * _w + x0], px[y1 * _w + x1], fx);
-            return Lerp(top, bot, fy);
+            return Bilerp(px[y0 * _w + x0], px[y0 * _w + x1], px[y1 * _w + x0], px[y1 * _w + x1], (uint)(s >> 8) & 255u, (uint)(t >> 8) & 255u);
         }
+    }
+
+    /// <summary>One colour everywhere (untextured fills, already tinted).</summary>
+    private readonly struct ConstSampler : ISampler
+    {
+        private readonly uint _c;
+
+        public ConstSampler(uint c) => _c = c;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint Sample(long s, long t) => _c;
     }
 
     private readonly struct WhiteSampler : ISampler
@@ -441,44 +465,84 @@ internal static class Raster
             var dS = (long)(sdx * 65536f);
             var dT = (long)(tdx * 65536f);
             var row = dst.Slice(y * w + xs, xe - xs);
-            if (whiteColour)
+            if (typeof(TS) == typeof(WhiteSampler) && uniform)
             {
-                for (var i = 0; i < row.Length; i++)
-                {
-                    row[i] = blender.Blend(sampler.Sample(S, T), row[i]);
-                    S += dS;
-                    T += dT;
-                }
+                var constant = new ConstSampler(col);
+                SpanPlain(row, ref blender, ref constant, S, T, dS, dT);
             }
-            else if (uniform)
+            else if (typeof(TS) == typeof(BilinearClamp) && Inside(S, T, dS, dT, row.Length, src.w, src.h))
             {
-                for (var i = 0; i < row.Length; i++)
-                {
-                    row[i] = blender.Blend(Modulate(sampler.Sample(S, T), col), row[i]);
-                    S += dS;
-                    T += dT;
-                }
+                var inner = new BilinearInterior(src);
+                if (whiteColour) SpanPlain(row, ref blender, ref inner, S, T, dS, dT);
+                else if (uniform) SpanTinted(row, ref blender, ref inner, S, T, dS, dT, col);
+                else SpanShaded(row, ref blender, ref inner, S, T, dS, dT, Step(v0.color, rdx, rdy, gdx, gdy, bdx, bdy, adx, ady, px, py));
             }
-            else
-            {
-                // Colours in 16.16 fixed point, 0..255.
-                var R = (int)((v0.color.r + rdx * px + rdy * py) * 65536f);
-                var G = (int)((v0.color.g + gdx * px + gdy * py) * 65536f);
-                var B = (int)((v0.color.b + bdx * px + bdy * py) * 65536f);
-                var A = (int)((v0.color.a + adx * px + ady * py) * 65536f);
-                int dR = (int)(rdx * 65536f), dG = (int)(gdx * 65536f), dB = (int)(bdx * 65536f), dA = (int)(adx * 65536f);
-                for (var i = 0; i < row.Length; i++)
-                {
-                    var c = Chan(R) | (Chan(G) << 8) | (Chan(B) << 16) | (Chan(A) << 24);
-                    row[i] = blender.Blend(Modulate(sampler.Sample(S, T), c), row[i]);
-                    S += dS;
-                    T += dT;
-                    R += dR;
-                    G += dG;
-                    B += dB;
-                    A += dA;
-                }
-            }
+            else if (whiteColour) SpanPlain(row, ref blender, ref sampler, S, T, dS, dT);
+            else if (uniform) SpanTinted(row, ref blender, ref sampler, S, T, dS, dT, col);
+            else SpanShaded(row, ref blender, ref sampler, S, T, dS, dT, Step(v0.color, rdx, rdy, gdx, gdy, bdx, bdy, adx, ady, px, py));
+        }
+    }
+
+    /// <summary>Colours in 16.16 fixed point (0..255) at a span's first pixel and their step per pixel.</summary>
+    private static ColourStep Step(Color32 c, float rdx, float rdy, float gdx, float gdy, float bdx, float bdy, float adx, float ady, float px, float py) =>
+        new()
+        {
+            r = (int)((c.r + rdx * px + rdy * py) * 65536f), g = (int)((c.g + gdx * px + gdy * py) * 65536f),
+            b = (int)((c.b + bdx * px + bdy * py) * 65536f), a = (int)((c.a + adx * px + ady * py) * 65536f),
+            dr = (int)(rdx * 65536f), dg = (int)(gdx * 65536f), db = (int)(bdx * 65536f), da = (int)(adx * 65536f),
+        };
+
+    /// <summary>True when every bilinear sample of the span has both its texel pairs inside the texture.</summary>
+    private static bool Inside(long S, long T, long dS, long dT, int n, int w, int h)
+    {
+        var S1 = S + dS * (n - 1);
+        var T1 = T + dT * (n - 1);
+        long limX = (long)(w - 1) << 16, limY = (long)(h - 1) << 16;
+        return S >= 0 && S1 >= 0 && T >= 0 && T1 >= 0 && S < limX && S1 < limX && T < limY && T1 < limY;
+    }
+
+    private struct ColourStep
+    {
+        public int r, g, b, a, dr, dg, db, da;
+    }
+
+    // The span loops live in small methods of their own so the sampler and blender inline into them.
+
+    private static void SpanPlain<TB, TS>(Span<uint> row, ref TB blender, ref TS sampler, long S, long T, long dS, long dT)
+        where TB : struct, IBlender where TS : struct, ISampler
+    {
+        for (var i = 0; i < row.Length; i++)
+        {
+            row[i] = blender.Blend(sampler.Sample(S, T), row[i]);
+            S += dS;
+            T += dT;
+        }
+    }
+
+    private static void SpanTinted<TB, TS>(Span<uint> row, ref TB blender, ref TS sampler, long S, long T, long dS, long dT, uint col)
+        where TB : struct, IBlender where TS : struct, ISampler
+    {
+        for (var i = 0; i < row.Length; i++)
+        {
+            row[i] = blender.Blend(Modulate(sampler.Sample(S, T), col), row[i]);
+            S += dS;
+            T += dT;
+        }
+    }
+
+    private static void SpanShaded<TB, TS>(Span<uint> row, ref TB blender, ref TS sampler, long S, long T, long dS, long dT, ColourStep c)
+        where TB : struct, IBlender where TS : struct, ISampler
+    {
+        for (var i = 0; i < row.Length; i++)
+        {
+            var k = Chan(c.r) | (Chan(c.g) << 8) | (Chan(c.b) << 16) | (Chan(c.a) << 24);
+            row[i] = blender.Blend(Modulate(sampler.Sample(S, T), k), row[i]);
+            S += dS;
+            T += dT;
+            c.r += c.dr;
+            c.g += c.dg;
+            c.b += c.db;
+            c.a += c.da;
         }
     }
 

@@ -12,18 +12,49 @@ public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<IRenderItem> _items = new();
-    private readonly Dictionary<IRenderItem, int> _serial = new(ReferenceEqualityComparer.Instance);
-    private int _nextSerial;
-    private readonly List<SortEntry> _scratch = new(1024);
+    private readonly HashSet<IRenderItem> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawList> _frame = new();
     private readonly Stack<DrawList> _pool = new();
     private DrawList? _offscreen;
 
-    private struct SortEntry
+    // Draw order as one 64-bit key per item: sorting layer (overlay items above every world layer, 16 bits),
+    // order in layer (16 bits), distance farther first (32 bits); equal keys keep enable order.
+    private ulong[] _keys = new ulong[256];
+    private int[] _order = new int[256];
+    private int _count;
+
+    private static ulong Key(int layer, int order, float depth)
     {
-        public IRenderItem item;
-        public int group, layer, order, serial;
-        public float depth;
+        var l = (ulong)Math.Clamp(layer, 0, 0xFFFF);
+        var o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        var bits = BitConverter.SingleToUInt32Bits(depth);
+        var ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return (l << 48) | (o << 32) | ~ascending;
+    }
+
+    private void AddEntry(ulong key, int index)
+    {
+        if (_count == _keys.Length)
+        {
+            Array.Resize(ref _keys, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _keys[_count] = key;
+        _order[_count] = index;
+        _count++;
+    }
+
+    private void SortEntries()
+    {
+        Array.Sort(_keys, _order, 0, _count);
+        // Runs of equal keys go back to enable order.
+        for (var i = 0; i < _count;)
+        {
+            var j = i + 1;
+            while (j < _count && _keys[j] == _keys[i]) j++;
+            if (j - i > 1) Array.Sort(_order, i, j - i);
+            i = j;
+        }
     }
 
     /// <summary>When set, every frame's Render phase builds <see cref="Frame"/> (the window turns it on).</summary>
@@ -76,14 +107,13 @@ public sealed class RenderSystem : EngineSystem
 
     public void Add(IRenderItem item)
     {
-        if (_serial.ContainsKey(item)) return;
-        _serial[item] = _nextSerial++;
-        _items.Add(item);
+        // The list keeps enable order, which breaks ties between otherwise equal items.
+        if (_known.Add(item)) _items.Add(item);
     }
 
     public void Remove(IRenderItem item)
     {
-        if (_serial.Remove(item)) _items.Remove(item);
+        if (_known.Remove(item)) _items.Remove(item);
     }
 
     protected internal override void Render()
@@ -126,45 +156,36 @@ public sealed class RenderSystem : EngineSystem
         list.clearColor = cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
         list.background = cam.backgroundColor;
         var view = cam.worldToCameraMatrix;
-        _scratch.Clear();
-        foreach (var item in _items)
+        _count = 0;
+        var mask = cam.cullingMask;
+        float near = cam.nearClipPlane, far = cam.farClipPlane;
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             var go = item.Owner;
-            if (go is null || go.IsDestroyed || !go.activeInHierarchy || !item.IsVisible) continue;
+            if (go is null || go.IsDestroyed || !go.activeInHierarchy) continue;
             if (item is IScreenSpaceItem ss)
             {
-                if (!includeOverlay) continue;
-                _scratch.Add(new SortEntry { item = item, group = 1, layer = ss.OverlayOrder, order = item.SortingOrder, serial = _serial[item] });
+                if (!includeOverlay || !item.IsVisible) continue;
+                AddEntry(Key(0x8000 + Math.Clamp(ss.OverlayOrder, -0x4000, 0x3FFF) + 0x4000, item.SortingOrder, 0), i);
                 continue;
             }
-            if (!cam.Sees(go.layer)) continue;
+            if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
             var z = Vector3.Transform(go.transform.position, view).Z;
-            if (z < cam.nearClipPlane || z > cam.farClipPlane) continue;
-            _scratch.Add(new SortEntry
-            {
-                item = item, group = 0, layer = item.SortingLayerOrder, order = item.SortingOrder, depth = z, serial = _serial[item],
-            });
+            if (!(z >= near && z <= far)) continue;
+            AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);
         }
-        _scratch.Sort(static (a, b) =>
+        SortEntries();
+        for (var k = 0; k < _count; k++)
         {
-            var c = a.group.CompareTo(b.group);
-            if (c != 0) return c;
-            c = a.layer.CompareTo(b.layer);
-            if (c != 0) return c;
-            c = a.order.CompareTo(b.order);
-            if (c != 0) return c;
-            c = b.depth.CompareTo(a.depth); // farther first
-            return c != 0 ? c : a.serial.CompareTo(b.serial);
-        });
-        foreach (var e in _scratch)
-        {
+            var item = _items[_order[k]];
             var depth = list.ClipDepth;
-            try { e.item.Emit(list, cam); }
+            try { item.Emit(list, cam); }
             catch (Exception ex) { Debug.LogException(ex); }
             // An item that left clips pushed must not clip the ones after it.
             while (list.ClipDepth > depth) list.PopClip();
         }
-        _scratch.Clear();
+        _count = 0;
         return list;
     }
 

@@ -97,12 +97,7 @@ public class SpriteRenderer : Renderer
     private static void Quad(DrawList list, in EffectResult fx, Matrix4x4 m, Vector2 min, Vector2 max, Rect uv, Color32 c)
     {
         if (max.X <= min.X || max.Y <= min.Y) return;
-        list.AddWorldQuad(fx.texture,
-            Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
-            Vector3.Transform(new Vector3(max.X, min.Y, 0), m),
-            Vector3.Transform(new Vector3(max.X, max.Y, 0), m),
-            Vector3.Transform(new Vector3(min.X, max.Y, 0), m),
-            uv, c, fx.blend);
+        list.AddLocalQuad(fx.texture, m, min, max, uv, c, fx.blend);
     }
 
     private void EmitSliced(DrawList list, Sprite s, Matrix4x4 m, in EffectResult fx, Color32 c)
