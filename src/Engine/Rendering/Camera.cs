@@ -38,7 +38,7 @@ public sealed class Camera : Behaviour
         set => aspectOverride = value;
     }
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    /// <summary>The first enabled camera tagged "MainCamera" (lowest depth first).</summary>
     public static Camera? main
     {
         get
@@ -112,6 +112,26 @@ public sealed class Camera : Behaviour
     /// <summary>True when this camera draws objects of the layer.</summary>
     public bool Sees(int layer) => (cullingMask & (1 << layer)) != 0;
 
-    /// <summary>Builds this camera's draw list for its target (or the screen).</summary>
+    /// <summary>Builds this camera's draw list for its target (or the screen), world items only.</summary>
     public DrawList BuildDrawList(DrawList? reuse = null) => RenderSystem.Of(World.Current).Build(this, reuse);
+
+    /// <summary>
+    /// Renders what this camera sees into <see cref="targetTexture"/> at once, on the CPU (screen captures: a camera
+    /// whose culling mask shows only some layers). Screen-overlay items are not part of a camera's picture.
+    /// </summary>
+    public void Render()
+    {
+        if (targetTexture is null || !Alive(targetTexture))
+        {
+            Debug.LogWarning($"Camera '{name}' has no target texture to render into.");
+            return;
+        }
+        RenderSystem.Of(World.Current).RenderOffscreen(this);
+    }
+
+    /// <summary>The camera's pixel rectangle on its target (always the whole target).</summary>
+    public Rect pixelRect => new(0, 0, pixelWidth, pixelHeight);
+
+    /// <summary>Half the visible width in world units.</summary>
+    public float orthographicHalfWidth => orthographicSize * aspect;
 }

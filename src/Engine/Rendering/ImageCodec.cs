@@ -13,6 +13,11 @@ public static class ImageCodec
             Debug.LogError($"Image '{name}' couldn't be decoded: no data.");
             return null;
         }
+        if (HeaderSize(data) is { } claimed && !Texture2D.IsSizeAllowed(claimed.w, claimed.h))
+        {
+            Debug.LogError($"Image '{name}' of size {claimed.w}x{claimed.h} refused.");
+            return null;
+        }
         try
         {
             if (!ImageInfo.FromStream(new MemoryStream(data)).HasValue)
@@ -49,6 +54,36 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>The size a PNG or JPG header claims, read before any decoding so huge pictures are refused cheaply.</summary>
+    internal static (int w, int h)? HeaderSize(byte[] d)
+    {
+        if (d.Length >= 24 && d[0] == 0x89 && d[1] == 0x50 && d[2] == 0x4E && d[3] == 0x47)
+            return ((d[16] << 24) | (d[17] << 16) | (d[18] << 8) | d[19], (d[20] << 24) | (d[21] << 16) | (d[22] << 8) | d[23]);
+        if (d.Length < 4 || d[0] != 0xFF || d[1] != 0xD8) return null;
+        var i = 2;
+        while (i + 9 < d.Length)
+        {
+            if (d[i] != 0xFF)
+            {
+                i++;
+                continue;
+            }
+            var marker = d[i + 1];
+            if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7) or 0xFF)
+            {
+                i += marker == 0xFF ? 1 : 2;
+                continue;
+            }
+            var len = (d[i + 2] << 8) | d[i + 3];
+            // Start-of-frame markers carry the size; C4 (tables), C8 and CC are not frames.
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+                return ((d[i + 7] << 8) | d[i + 8], (d[i + 5] << 8) | d[i + 6]);
+            if (marker == 0xDA || len < 2) return null;
+            i += 2 + len;
+        }
+        return null;
+    }
+
     private static byte[] TopDownBytes(Color32[] px, int w, int h)
     {
         var bytes = new byte[w * h * 4];
@@ -76,10 +111,6 @@ public static class ImageCodec
         return ms.ToArray();
     }
 
-    public static byte[] EncodeJpg(Color32[] px, int w, int h, int quality)
-    {
-        var ms = new MemoryStream();
-        new ImageWriter().WriteJpg(TopDownBytes(px, w, h), w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, Math.Clamp(quality, 1, 100));
-        return ms.ToArray();
-    }
+    /// <summary>JPG bytes (alpha dropped); fast enough to run inside a frame.</summary>
+    public static byte[] EncodeJpg(Color32[] px, int w, int h, int quality) => JpegEncoder.Encode(px, w, h, Math.Clamp(quality, 1, 100));
 }

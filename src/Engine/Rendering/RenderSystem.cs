@@ -4,24 +4,78 @@ namespace Engine;
 
 /// <summary>
 /// Keeps the enabled cameras and render items and turns them into draw lists: per camera, visible items of its
-/// layers inside its clip planes, ordered by sorting layer, order in layer, then distance (farther first), ties stable.
+/// layers inside its clip planes, ordered by sorting layer, order in layer, then distance (farther first), ties in
+/// the order the items were enabled. Screen-overlay items are drawn once, after the world items of the highest-depth
+/// camera that draws to the screen. Cameras with a target texture render into it with the software rasterizer.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<IRenderItem> _items = new();
-    private readonly Dictionary<IRenderItem, int> _serial = new(ReferenceEqualityComparer.Instance);
-    private int _nextSerial;
-    private readonly List<(IRenderItem item, long key, float depth, int serial)> _scratch = new(1024);
+    private readonly HashSet<IRenderItem> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawList> _frame = new();
     private readonly Stack<DrawList> _pool = new();
+    private DrawList? _offscreen;
+
+    // Draw order as one 64-bit key per item: sorting layer (overlay items above every world layer, 16 bits),
+    // order in layer (16 bits), distance farther first (32 bits); equal keys keep enable order.
+    private ulong[] _keys = new ulong[256];
+    private int[] _order = new int[256];
+    private int _count;
+
+    private static ulong Key(int layer, int order, float depth)
+    {
+        var l = (ulong)Math.Clamp(layer, 0, 0xFFFF);
+        var o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        var bits = BitConverter.SingleToUInt32Bits(depth);
+        var ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return (l << 48) | (o << 32) | ~ascending;
+    }
+
+    private void AddEntry(ulong key, int index)
+    {
+        if (_count == _keys.Length)
+        {
+            Array.Resize(ref _keys, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _keys[_count] = key;
+        _order[_count] = index;
+        _count++;
+    }
+
+    private void SortEntries()
+    {
+        Array.Sort(_keys, _order, 0, _count);
+        // Runs of equal keys go back to enable order.
+        for (var i = 0; i < _count;)
+        {
+            var j = i + 1;
+            while (j < _count && _keys[j] == _keys[i]) j++;
+            if (j - i > 1) Array.Sort(_order, i, j - i);
+            i = j;
+        }
+    }
 
     /// <summary>When set, every frame's Render phase builds <see cref="Frame"/> (the window turns it on).</summary>
     public bool BuildEveryFrame;
 
+    /// <summary>When set (the default), enabled cameras with a target texture render into it every frame.</summary>
+    public bool RenderTargetCameras = true;
+
+    public override int Order => 1000;
+
     public static RenderSystem Of(World w) => w.GetSystem<RenderSystem>();
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    /// <summary>The enabled cameras in depth order (equal depths in the order they were enabled).</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return _cameras;
+        }
+    }
 
     public IReadOnlyList<IRenderItem> Items => _items;
 
@@ -32,84 +86,122 @@ public sealed class RenderSystem : EngineSystem
     {
         if (_cameras.Contains(c)) return;
         _cameras.Add(c);
-        SortCameras();
     }
 
     public void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     private void SortCameras()
     {
-        var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        _cameras.Clear();
-        _cameras.AddRange(ordered);
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
     }
 
     public void Add(IRenderItem item)
     {
-        if (_serial.ContainsKey(item)) return;
-        _serial[item] = _nextSerial++;
-        _items.Add(item);
+        // The list keeps enable order, which breaks ties between otherwise equal items.
+        if (_known.Add(item)) _items.Add(item);
     }
 
     public void Remove(IRenderItem item)
     {
-        if (_serial.Remove(item)) _items.Remove(item);
+        if (_known.Remove(item)) _items.Remove(item);
     }
 
     protected internal override void Render()
     {
+        if (RenderTargetCameras)
+        {
+            SortCameras();
+            foreach (var cam in _cameras.ToArray())
+                if (cam.isActiveAndEnabled && cam.targetTexture is not null && Alive(cam.targetTexture)) cam.Render();
+        }
         if (BuildEveryFrame) BuildFrame();
     }
 
-    /// <summary>Builds the draw lists of every enabled camera without a target texture.</summary>
+    private static bool Alive(EngineObject? o) => EngineObject.Alive(o);
+
+    /// <summary>Builds the draw lists of every enabled camera without a target texture, in depth order.</summary>
     public IReadOnlyList<DrawList> BuildFrame()
     {
         foreach (var d in _frame) _pool.Push(d);
         _frame.Clear();
         SortCameras();
+        Camera? top = null;
+        foreach (var cam in _cameras)
+            if (cam.isActiveAndEnabled && cam.targetTexture is null) top = cam;
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled || cam.targetTexture is not null) continue;
-            _frame.Add(Build(cam, _pool.Count > 0 ? _pool.Pop() : null));
+            _frame.Add(Build(cam, _pool.Count > 0 ? _pool.Pop() : null, ReferenceEquals(cam, top)));
         }
         return _frame;
     }
 
-    public DrawList Build(Camera cam, DrawList? reuse)
+    /// <summary>A camera's draw list for its target (or the screen), world items only.</summary>
+    public DrawList Build(Camera cam, DrawList? reuse) => Build(cam, reuse, false);
+
+    public DrawList Build(Camera cam, DrawList? reuse, bool includeOverlay)
     {
         var list = reuse ?? new DrawList();
         list.Reset(cam, cam.pixelWidth, cam.pixelHeight);
         list.clearColor = cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
         list.background = cam.backgroundColor;
         var view = cam.worldToCameraMatrix;
-        _scratch.Clear();
-        foreach (var item in _items)
+        _count = 0;
+        var mask = cam.cullingMask;
+        float near = cam.nearClipPlane, far = cam.farClipPlane;
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             var go = item.Owner;
-            if (!EngineObject.Alive(go) || !go.activeInHierarchy || !cam.Sees(go.layer) || !item.IsVisible) continue;
+            if (go is null || go.IsDestroyed || !go.activeInHierarchy) continue;
+            if (item is IScreenSpaceItem ss)
+            {
+                if (!includeOverlay || !item.IsVisible) continue;
+                AddEntry(Key(0x8000 + Math.Clamp(ss.OverlayOrder, -0x4000, 0x3FFF) + 0x4000, item.SortingOrder, 0), i);
+                continue;
+            }
+            if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
             var z = Vector3.Transform(go.transform.position, view).Z;
-            if (item is not IScreenSpaceItem && (z < cam.nearClipPlane || z > cam.farClipPlane)) continue;
-            var key = ((long)item.SortingLayerOrder << 32) + (long)item.SortingOrder + int.MaxValue / 2;
-            if (item is IScreenSpaceItem ss) key = long.MaxValue / 2 + ss.OverlayOrder;
-            _scratch.Add((item, key, z, _serial[item]));
+            if (!(z >= near && z <= far)) continue;
+            AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);
         }
-        _scratch.Sort(static (a, b) =>
+        SortEntries();
+        for (var k = 0; k < _count; k++)
         {
-            var c = a.key.CompareTo(b.key);
-            if (c != 0) return c;
-            c = b.depth.CompareTo(a.depth); // farther first
-            return c != 0 ? c : a.serial.CompareTo(b.serial);
-        });
-        foreach (var (item, _, _, _) in _scratch)
-        {
+            var item = _items[_order[k]];
+            var depth = list.ClipDepth;
             try { item.Emit(list, cam); }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception ex) { Debug.LogException(ex); }
+            // An item that left clips pushed must not clip the ones after it.
+            while (list.ClipDepth > depth) list.PopClip();
         }
+        _count = 0;
         return list;
     }
+
+    /// <summary>Renders a camera into its target texture on the CPU.</summary>
+    internal void RenderOffscreen(Camera cam)
+    {
+        var rt = cam.targetTexture;
+        if (rt is null || !rt.HasPixels) return;
+        _offscreen = Build(cam, _offscreen, false);
+        SoftwareRasterizer.Render(_offscreen, rt);
+    }
+
+    protected internal override void OnUnloadUnusedAssets() => _pool.Clear();
 }
 
-/// <summary>Items drawn over everything a camera sees, in their own order (screen-overlay canvases).</summary>
+/// <summary>Items drawn over everything, in their own order (screen-overlay canvases); their vertices are screen pixels.</summary>
 public interface IScreenSpaceItem : IRenderItem
 {
     int OverlayOrder { get; }

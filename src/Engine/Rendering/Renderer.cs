@@ -9,12 +9,16 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> Names => _names;
 
+    /// <summary>Bumped by <see cref="Define"/>, so renderers can cache their layer's order.</summary>
+    public static int version { get; private set; }
+
     /// <summary>Sets the project's layer order; "Default" is added first when missing.</summary>
     public static void Define(params string[] names)
     {
-        var list = names.ToList();
+        var list = names.Distinct().ToList();
         if (!list.Contains("Default")) list.Insert(0, "Default");
         _names = list.ToArray();
+        version++;
     }
 
     /// <summary>The draw order of a layer name; unknown names sort as "Default".</summary>
@@ -77,12 +81,17 @@ public interface IRenderItem
     void Emit(DrawList list, Camera camera);
 }
 
-/// <summary>Base of the world renderers: sorting layer and order, colour, material.</summary>
+/// <summary>Base of the world renderers: sorting layer and order, material, property block.</summary>
 public abstract class Renderer : Behaviour, IRenderItem
 {
     public string sortingLayerName = "Default";
     public int sortingOrder;
     public Material? sharedMaterial;
+
+    [NotCloned] private string? _cachedLayerName;
+    [NotCloned] private int _cachedLayerVersion = -1;
+    [NotCloned] private int _cachedLayerOrder;
+    [NotCloned] private MaterialPropertyBlock? _block;
 
     public Material? material
     {
@@ -90,8 +99,34 @@ public abstract class Renderer : Behaviour, IRenderItem
         set => sharedMaterial = value;
     }
 
+    public Material[] sharedMaterials
+    {
+        get => sharedMaterial is null ? Array.Empty<Material>() : new[] { sharedMaterial };
+        set => sharedMaterial = value is { Length: > 0 } ? value[0] : null;
+    }
+
+    public Material[] materials
+    {
+        get => sharedMaterials;
+        set => sharedMaterials = value;
+    }
+
     public GameObject Owner => gameObject;
-    public int SortingLayerOrder => SortingLayers.OrderOf(sortingLayerName);
+
+    public int SortingLayerOrder
+    {
+        get
+        {
+            if (!ReferenceEquals(_cachedLayerName, sortingLayerName) || _cachedLayerVersion != SortingLayers.version)
+            {
+                _cachedLayerName = sortingLayerName;
+                _cachedLayerVersion = SortingLayers.version;
+                _cachedLayerOrder = SortingLayers.OrderOf(sortingLayerName);
+            }
+            return _cachedLayerOrder;
+        }
+    }
+
     public int SortingOrder => sortingOrder;
     public virtual bool IsVisible => true;
 
@@ -99,6 +134,59 @@ public abstract class Renderer : Behaviour, IRenderItem
 
     /// <summary>World-space bounds (min and max corners).</summary>
     public abstract (Vector3 min, Vector3 max) bounds { get; }
+
+    /// <summary>Per-renderer property overrides ("_MainTex", "_Color"), copied in.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.isEmpty)
+        {
+            _block = null;
+            return;
+        }
+        _block ??= new MaterialPropertyBlock();
+        block.CopyTo(_block);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        if (_block is null) dest.Clear();
+        else _block.CopyTo(dest);
+    }
+
+    protected MaterialPropertyBlock? PropertyBlock => _block;
+
+    /// <summary>The texture a mesh-like renderer draws: the property block's "_MainTex", else the material's.</summary>
+    protected Texture2D? MainTexture => _block?.GetTexture("_MainTex") ?? sharedMaterial?.mainTexture;
+
+    /// <summary>Pushes the effect's world clips onto the list; returns how many to pop afterwards.</summary>
+    protected static int PushClips(DrawList list, in EffectResult fx)
+    {
+        var n = 0;
+        if (fx.worldClip is { } a)
+        {
+            list.PushWorldClip(new Vector3(a.xMin, a.yMin, 0), new Vector3(a.xMax, a.yMax, 0));
+            n++;
+        }
+        if (fx.worldClip2 is { } b)
+        {
+            list.PushWorldClip(new Vector3(b.xMin, b.yMin, 0), new Vector3(b.xMax, b.yMax, 0));
+            n++;
+        }
+        return n;
+    }
+
+    protected static (Vector3 min, Vector3 max) TransformBounds(Vector3 lmin, Vector3 lmax, Matrix4x4 m)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? lmin.X : lmax.X, (i & 2) == 0 ? lmin.Y : lmax.Y, (i & 4) == 0 ? lmin.Z : lmax.Z), m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
 
     protected override void OnEnable() => RenderSystem.Of(World.Current).Add(this);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 public enum TextureWrapMode
@@ -10,28 +12,76 @@ public enum FilterMode
 {
     Point = 0,
     Bilinear = 1,
+    Trilinear = 2,
+}
+
+public enum TextureFormat
+{
+    RGBA32 = 4,
+    ARGB32 = 5,
+    RGB24 = 3,
+}
+
+/// <summary>A block of pixels, minimum corner inclusive and maximum corner exclusive; row 0 at the bottom.</summary>
+public readonly record struct PixelRegion(int xMin, int yMin, int xMax, int yMax)
+{
+    public int width => xMax - xMin;
+    public int height => yMax - yMin;
+    public bool IsEmpty => xMax <= xMin || yMax <= yMin;
+
+    public static PixelRegion Empty => new(0, 0, 0, 0);
+
+    public PixelRegion Union(PixelRegion o) =>
+        IsEmpty ? o : o.IsEmpty ? this :
+        new PixelRegion(Math.Min(xMin, o.xMin), Math.Min(yMin, o.yMin), Math.Max(xMax, o.xMax), Math.Max(yMax, o.yMax));
+
+    public PixelRegion Intersect(PixelRegion o)
+    {
+        var r = new PixelRegion(Math.Max(xMin, o.xMin), Math.Max(yMin, o.yMin), Math.Min(xMax, o.xMax), Math.Min(yMax, o.yMax));
+        return r.IsEmpty ? Empty : r;
+    }
+
+    /// <summary>The pixels whose centres lie inside a rectangle given in pixel units.</summary>
+    public static PixelRegion Covering(Rect r) => new(
+        (int)MathF.Ceiling(r.xMin - 0.5f), (int)MathF.Ceiling(r.yMin - 0.5f),
+        (int)MathF.Ceiling(r.xMax - 0.5f), (int)MathF.Ceiling(r.yMax - 0.5f));
 }
 
 /// <summary>
 /// A picture whose pixels live on the CPU: RGBA, 8 bits a channel, row 0 at the bottom (textures are y-up like the world).
-/// Backends upload it when <see cref="version"/> changes.
+/// Every change bumps <see cref="version"/> and records the changed block, so the window backend uploads and
+/// effect caches recompute only what changed.
 /// </summary>
 public class Texture2D : EngineObject
 {
     public const int MaxSize = 8192;
 
+    private const int HistorySize = 64;
+
     protected Color32[] pixels;
+
+    private readonly PixelRegion[] _history = new PixelRegion[HistorySize];
+    private bool _readWarned;
 
     public int width { get; private set; }
     public int height { get; private set; }
     public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
     public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureFormat format => TextureFormat.RGBA32;
+    public int mipmapCount => 1;
+    public int anisoLevel = 1;
 
-    /// <summary>False once the game asked to drop the CPU copy's readability; the pixels stay for our own drawing.</summary>
+    /// <summary>
+    /// False once the game gave up read access (<see cref="Apply(bool, bool)"/>): reads through the public pixel getters and
+    /// encoders are refused with a log line. The pixels stay, because every drawing path still needs them.
+    /// </summary>
     public bool isReadable = true;
 
-    /// <summary>Bumped by <see cref="Apply"/> and every bulk write; backends re-upload when it changes.</summary>
+    /// <summary>Bumped by every change; backends re-upload when it differs from what they hold.</summary>
     public int version { get; private set; } = 1;
+
+    /// <summary>Bumped when the size changes (a backend then remakes its copy instead of updating it).</summary>
+    public int sizeVersion { get; private set; } = 1;
 
     public Texture2D(int width, int height)
     {
@@ -40,12 +90,17 @@ public class Texture2D : EngineObject
         this.width = width;
         this.height = height;
         pixels = new Color32[width * height];
+        _history[version % HistorySize] = FullRegion;
+    }
+
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
+    {
     }
 
     /// <summary>Makes a texture of the given size, or null (and a log line) when the size is absurd.</summary>
     public static Texture2D? TryCreate(int width, int height, string name = "")
     {
-        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+        if (!IsSizeAllowed(width, height))
         {
             Debug.LogError($"Texture '{name}' of size {width}x{height} refused (limit {MaxSize}).");
             return null;
@@ -53,11 +108,30 @@ public class Texture2D : EngineObject
         return new Texture2D(width, height) { name = name };
     }
 
-    /// <summary>The pixel array itself, row 0 at the bottom; call <see cref="Apply"/> after writing to it.</summary>
+    public static bool IsSizeAllowed(int w, int h) => w > 0 && h > 0 && w <= MaxSize && h <= MaxSize;
+
+    public PixelRegion FullRegion => new(0, 0, width, height);
+
+    /// <summary>The pixel array itself, row 0 at the bottom; call <see cref="Apply()"/> (or <see cref="ApplyRegion"/>) after writing to it.</summary>
     public Color32[] RawPixels => pixels;
+
+    /// <summary>True while the pixels can be drawn (not destroyed, array matches the size).</summary>
+    public bool HasPixels => pixels.Length == width * height && pixels.Length > 0;
+
+    private bool CanRead()
+    {
+        if (isReadable) return true;
+        if (!_readWarned)
+        {
+            _readWarned = true;
+            Debug.LogError($"Texture '{name}' is not readable; its pixels can't be read.");
+        }
+        return false;
+    }
 
     public Color32 GetPixel32(int x, int y)
     {
+        if (!CanRead() || !HasPixels) return default;
         x = WrapCoord(x, width);
         y = WrapCoord(y, height);
         return pixels[y * width + x];
@@ -86,27 +160,28 @@ public class Texture2D : EngineObject
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height || !HasPixels) return;
         pixels[y * width + x] = c.ToColor32();
     }
 
     public void SetPixel32(int x, int y, Color32 c)
     {
-        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height || !HasPixels) return;
         pixels[y * width + x] = c;
     }
 
-    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels32() => CanRead() ? (Color32[])pixels.Clone() : Array.Empty<Color32>();
 
-    public Color[] GetPixels() => Array.ConvertAll(pixels, p => p.ToColor());
+    public Color[] GetPixels() => CanRead() ? Array.ConvertAll(pixels, p => p.ToColor()) : Array.Empty<Color>();
 
-    /// <summary>Pixels of a block, rows bottom-up.</summary>
+    /// <summary>Pixels of a block, rows bottom-up; parts outside the texture follow the wrap mode.</summary>
     public Color[] GetPixels(int x, int y, int w, int h)
     {
+        if (!CanRead() || w <= 0 || h <= 0) return Array.Empty<Color>();
         var result = new Color[w * h];
         for (var j = 0; j < h; j++)
             for (var i = 0; i < w; i++)
-                result[j * w + i] = GetPixel(x + i, y + j);
+                result[j * w + i] = GetPixel32(x + i, y + j);
         return result;
     }
 
@@ -115,6 +190,17 @@ public class Texture2D : EngineObject
         if (colors.Length != pixels.Length) throw new ArgumentException("Pixel count does not match the texture size.");
         Array.Copy(colors, pixels, pixels.Length);
         MarkChanged();
+    }
+
+    /// <summary>Writes a block of pixels (rows bottom-up); the parts outside the texture are dropped.</summary>
+    public void SetPixels32(int x, int y, int w, int h, Color32[] colors)
+    {
+        if (colors.Length < w * h) throw new ArgumentException("Too few pixels for the block.");
+        var r = new PixelRegion(x, y, x + w, y + h).Intersect(FullRegion);
+        if (r.IsEmpty) return;
+        for (var row = r.yMin; row < r.yMax; row++)
+            Array.Copy(colors, (row - y) * w + (r.xMin - x), pixels, row * width + r.xMin, r.width);
+        MarkChanged(r);
     }
 
     public void SetPixels(Color[] colors)
@@ -126,6 +212,7 @@ public class Texture2D : EngineObject
 
     public void SetPixels(int x, int y, int w, int h, Color[] colors)
     {
+        if (colors.Length < w * h) throw new ArgumentException("Too few pixels for the block.");
         for (var j = 0; j < h; j++)
             for (var i = 0; i < w; i++)
                 SetPixel(x + i, y + j, colors[j * w + i]);
@@ -137,7 +224,7 @@ public class Texture2D : EngineObject
         MarkChanged();
     }
 
-    /// <summary>Publishes pixel changes to the backends.</summary>
+    /// <summary>Publishes pixel changes to the backends (the whole texture).</summary>
     public void Apply() => MarkChanged();
 
     public void Apply(bool updateMipmaps, bool makeNoLongerReadable = false)
@@ -146,28 +233,133 @@ public class Texture2D : EngineObject
         if (makeNoLongerReadable) isReadable = false;
     }
 
-    protected void MarkChanged() => version++;
+    /// <summary>Publishes a change of one block only.</summary>
+    public void ApplyRegion(int x, int y, int w, int h) => MarkChanged(new PixelRegion(x, y, x + w, y + h));
 
-    /// <summary>Changes the size; the contents become transparent.</summary>
-    public bool Reinitialize(int w, int h)
+    /// <summary>Stands in for GPU compression: the pixels stay as they are, nothing is lost.</summary>
+    public void Compress(bool highQuality)
     {
-        if (w <= 0 || h <= 0 || w > MaxSize || h > MaxSize) return false;
-        width = w;
-        height = h;
-        pixels = new Color32[w * h];
-        MarkChanged();
+    }
+
+    protected void MarkChanged() => MarkChanged(FullRegion);
+
+    /// <summary>Records a changed block (clipped to the texture) under a new version.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected internal void MarkChanged(PixelRegion region)
+    {
+        region = region.Intersect(FullRegion);
+        if (region.IsEmpty) return;
+        version++;
+        _history[version % HistorySize] = region;
+    }
+
+    /// <summary>
+    /// The block that changed after <paramref name="sinceVersion"/>: false when nothing changed; the whole texture when the
+    /// change record no longer reaches that far back or the size changed since.
+    /// </summary>
+    public bool TryGetChangedRegion(int sinceVersion, out PixelRegion region)
+    {
+        region = PixelRegion.Empty;
+        if (sinceVersion == version) return false;
+        if (sinceVersion > version || version - sinceVersion >= HistorySize || sinceVersion < _sizeChangedAt)
+        {
+            region = FullRegion;
+            return true;
+        }
+        for (var v = sinceVersion + 1; v <= version; v++) region = region.Union(_history[v % HistorySize]);
+        region = region.Intersect(FullRegion);
         return true;
     }
 
+    private int _sizeChangedAt;
+
+    private void SetSize(int w, int h, Color32[] px)
+    {
+        width = w;
+        height = h;
+        pixels = px;
+        sizeVersion++;
+        version++;
+        _sizeChangedAt = version;
+        _history[version % HistorySize] = FullRegion;
+    }
+
+    /// <summary>Changes the size; the contents become transparent. False (nothing changes) for an absurd size.</summary>
+    public bool Reinitialize(int w, int h)
+    {
+        if (!IsSizeAllowed(w, h))
+        {
+            Debug.LogError($"Texture '{name}' can't be resized to {w}x{h} (limit {MaxSize}).");
+            return false;
+        }
+        SetSize(w, h, new Color32[w * h]);
+        return true;
+    }
+
+    public bool Reinitialize(int w, int h, TextureFormat format, bool hasMipMap) => Reinitialize(w, h);
+
+    /// <summary>Changes the size, contents cleared (as <see cref="Reinitialize(int, int)"/>).</summary>
+    public bool Resize(int w, int h) => Reinitialize(w, h);
+
+    /// <summary>Changes the size and resamples the current picture into it (bilinear).</summary>
+    public bool ResizeScaled(int w, int h)
+    {
+        if (!IsSizeAllowed(w, h))
+        {
+            Debug.LogError($"Texture '{name}' can't be resized to {w}x{h} (limit {MaxSize}).");
+            return false;
+        }
+        if (w == width && h == height) return true;
+        var copy = new RenderTexture(w, h);
+        copy.Blit(this);
+        SetSize(w, h, copy.RawPixels);
+        return true;
+    }
+
+    /// <summary>Copies a block of another texture into this one, pixel for pixel; parts outside either texture are dropped.</summary>
+    public void CopyPixels(Texture2D src, int srcX, int srcY, int w, int h, int dstX, int dstY)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        if (!src.HasPixels || !HasPixels) return;
+        // Clip against the source, then against this texture.
+        if (srcX < 0) { w += srcX; dstX -= srcX; srcX = 0; }
+        if (srcY < 0) { h += srcY; dstY -= srcY; srcY = 0; }
+        w = Math.Min(w, src.width - srcX);
+        h = Math.Min(h, src.height - srcY);
+        if (dstX < 0) { w += dstX; srcX -= dstX; dstX = 0; }
+        if (dstY < 0) { h += dstY; srcY -= dstY; dstY = 0; }
+        w = Math.Min(w, width - dstX);
+        h = Math.Min(h, height - dstY);
+        if (w <= 0 || h <= 0) return;
+        var sp = src.pixels;
+        for (var row = 0; row < h; row++)
+            Array.Copy(sp, (srcY + row) * src.width + srcX, pixels, (dstY + row) * width + dstX, w);
+        MarkChanged(new PixelRegion(dstX, dstY, dstX + w, dstY + h));
+    }
+
+    /// <summary>
+    /// Reads a block of the active render texture (see <see cref="RenderTexture.active"/>) into this texture at
+    /// (<paramref name="destX"/>, <paramref name="destY"/>); call <see cref="Apply()"/> afterwards as usual.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        var rt = RenderTexture.active;
+        if (rt is null || !Alive(rt))
+        {
+            Debug.LogError("ReadPixels needs an active render texture.");
+            return;
+        }
+        var r = PixelRegion.Covering(source);
+        CopyPixels(rt, r.xMin, r.yMin, r.width, r.height, destX, destY);
+    }
+
     /// <summary>Replaces the contents with decoded PNG or JPG bytes. False (texture unchanged, a log line) when they don't decode.</summary>
-    public bool LoadImage(byte[] data)
+    public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
         var decoded = ImageCodec.Decode(data, name);
         if (decoded is null) return false;
-        width = decoded.Value.width;
-        height = decoded.Value.height;
-        pixels = decoded.Value.pixels;
-        MarkChanged();
+        SetSize(decoded.Value.width, decoded.Value.height, decoded.Value.pixels);
+        if (markNonReadable) isReadable = false;
         return true;
     }
 
@@ -177,15 +369,14 @@ public class Texture2D : EngineObject
         var decoded = ImageCodec.Decode(data, name);
         if (decoded is null) return null;
         var t = new Texture2D(1, 1) { name = name };
-        t.width = decoded.Value.width;
-        t.height = decoded.Value.height;
-        t.pixels = decoded.Value.pixels;
+        t.SetSize(decoded.Value.width, decoded.Value.height, decoded.Value.pixels);
         return t;
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(pixels, width, height);
+    public byte[] EncodeToPNG() => CanRead() && HasPixels ? ImageCodec.EncodePng(pixels, width, height) : Array.Empty<byte>();
 
-    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpg(pixels, width, height, quality);
+    public byte[] EncodeToJPG(int quality = 75) =>
+        CanRead() && HasPixels ? ImageCodec.EncodeJpg(pixels, width, height, quality) : Array.Empty<byte>();
 
     private static Texture2D? _white;
 
@@ -194,7 +385,7 @@ public class Texture2D : EngineObject
     {
         get
         {
-            if (_white is null)
+            if (_white is null || !_white.HasPixels)
             {
                 _white = new Texture2D(4, 4) { name = "white" };
                 _white.Fill(new Color32(255, 255, 255, 255));
@@ -203,5 +394,24 @@ public class Texture2D : EngineObject
         }
     }
 
-    protected internal override void OnAssetDestroyed() => pixels = Array.Empty<Color32>();
+    private static Texture2D? _black;
+
+    public static Texture2D blackTexture
+    {
+        get
+        {
+            if (_black is null || !_black.HasPixels)
+            {
+                _black = new Texture2D(4, 4) { name = "black" };
+                _black.Fill(new Color32(0, 0, 0, 255));
+            }
+            return _black;
+        }
+    }
+
+    protected internal override void OnAssetDestroyed()
+    {
+        pixels = Array.Empty<Color32>();
+        version++;
+    }
 }
