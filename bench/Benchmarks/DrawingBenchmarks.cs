@@ -58,7 +58,7 @@ public class DrawingBenchmarks
 
         var textures = Enumerable.Range(0, 8).Select(i => Picture(96, 96, i)).ToArray();
         var layers = SortingLayers.Names;
-        var rnd = new Random(7);
+        var rnd = new System.Random(7);
         for (var i = 0; i < 2000; i++)
         {
             var go = new GameObject("s" + i) { layer = i < 200 ? 9 : 0 };

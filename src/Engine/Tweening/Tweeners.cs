@@ -262,7 +262,7 @@ internal sealed class TextTweener<TT> : TweenCore where TT : class
 
     protected override bool Startup()
     {
-        RichText.VisibleEnds(text, richText, _visibleEnds);
+        TypedText.VisibleEnds(text, richText, _visibleEnds);
         if (isSpeedBased)
         {
             var speed = duration;
@@ -280,7 +280,7 @@ internal sealed class TextTweener<TT> : TweenCore where TT : class
         string s;
         if (n >= total) s = text;
         else if (n == 0) s = "";
-        else s = RichText.Cut(text, _visibleEnds[n - 1], richText, _sb, _open);
+        else s = TypedText.Cut(text, _visibleEnds[n - 1], richText, _sb, _open);
         if (plainSetter is not null) plainSetter(s);
         else setter!(obj!, s);
     }
@@ -313,7 +313,7 @@ internal sealed class CallbackTween : TweenCore
 }
 
 /// <summary>Rich-text aware cutting of texts for typing effects.</summary>
-internal static class RichText
+internal static class TypedText
 {
     private static readonly string[] Tags = { "b", "i", "size", "color", "material" };
 
