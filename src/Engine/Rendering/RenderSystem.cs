@@ -135,10 +135,12 @@ public sealed class RenderSystem : EngineSystem
         foreach (var d in _frame) _pool.Push(d);
         _frame.Clear();
         SortCameras();
+        // Drawing may ask for the main camera, which sorts the list; walk a copy.
+        var cameras = _cameras.ToArray();
         Camera? top = null;
-        foreach (var cam in _cameras)
+        foreach (var cam in cameras)
             if (cam.isActiveAndEnabled && cam.targetTexture is null) top = cam;
-        foreach (var cam in _cameras)
+        foreach (var cam in cameras)
         {
             if (!cam.isActiveAndEnabled || cam.targetTexture is not null) continue;
             _frame.Add(Build(cam, _pool.Count > 0 ? _pool.Pop() : null, ReferenceEquals(cam, top)));
@@ -146,8 +148,21 @@ public sealed class RenderSystem : EngineSystem
         return _frame;
     }
 
-    /// <summary>A camera's draw list for its target (or the screen), world items only.</summary>
-    public DrawList Build(Camera cam, DrawList? reuse) => Build(cam, reuse, false);
+    /// <summary>
+    /// A camera's draw list for its target (or the screen); screen-overlay items come with it when it is the camera
+    /// that draws them in the window (the highest-depth one without a target texture).
+    /// </summary>
+    public DrawList Build(Camera cam, DrawList? reuse) => Build(cam, reuse, ReferenceEquals(TopScreenCamera(), cam));
+
+    /// <summary>The camera the window draws last, which also draws the screen-overlay items.</summary>
+    public Camera? TopScreenCamera()
+    {
+        // Highest depth wins, the later-enabled on ties, as the sorted camera order would give.
+        Camera? top = null;
+        foreach (var cam in _cameras)
+            if (cam.isActiveAndEnabled && cam.targetTexture is null && (top is null || cam.depth >= top.depth)) top = cam;
+        return top;
+    }
 
     public DrawList Build(Camera cam, DrawList? reuse, bool includeOverlay)
     {

@@ -64,7 +64,9 @@ public class ResManagerTests : IDisposable
         if (!onlyPlain) Raw("pics/p.png.txt", ResManager.ReverseBytes(png));
         ResManager.Instance.priorityLoadEncrypted = priorityEncrypted;
         ResManager.Asset? got = null;
-        ResManager.Instance.LoadAsset(RawAsset("pics/p.png", ResManager.AssetType.Texture), x => got = x);
+        var asset = RawAsset("pics/p.png", ResManager.AssetType.Texture);
+        asset.textureReadonly = false;
+        ResManager.Instance.LoadAsset(asset, x => got = x);
         Assert.True(_host.RunUntil(() => got is not null, 30));
         Assert.Equal(3, got!.texture!.width);
         Assert.Equal(new Color32(0, 200, 0, 255), got.texture.GetPixel32(1, 1));
