@@ -30,6 +30,17 @@ public sealed class Font : EngineObject
     };
 
     private static readonly object Gate = new();
+    private static float _rasterScale = 1f;
+
+    /// <summary>
+    /// Window pixels per draw-list pixel. A window that shows the design resolution enlarged (a big or high-DPI
+    /// screen) sets it, so glyphs are drawn at the size they really appear instead of being magnified.
+    /// </summary>
+    public static float RasterScale
+    {
+        get => _rasterScale;
+        set => _rasterScale = value > 0 && !float.IsNaN(value) ? Math.Clamp(value, 0.25f, 8f) : 1f;
+    }
     private static Font? _default, _builtin;
     private static string? _defaultPath;
 

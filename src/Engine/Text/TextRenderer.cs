@@ -171,7 +171,7 @@ public sealed class TextRenderer : Renderer
         var k = UnitsPerTextPixel;
         var local = Matrix4x4.CreateScale(k, k, 1f) * transform.localToWorldMatrix;
         var m = local * list.WorldToPixelMatrix;
-        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22)) * Font.RasterScale;
         if (_dirty || MathF.Abs(MathF.Log2(MathF.Max(scale, 1e-4f) / MathF.Max(_builtScale, 1e-4f))) > 0.02f) Rebuild(scale);
         // The colour is baked into the quads (colour tags keep their hue, the alpha fades them too); a colour change rebuilds.
         if (_builtColor != color) Rebuild(scale);

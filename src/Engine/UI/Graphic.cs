@@ -77,7 +77,7 @@ public abstract class Graphic : Behaviour
     /// <summary>True when the mesh is built for the on-screen size (text picks glyph sizes from it).</summary>
     protected virtual bool meshDependsOnScale => false;
 
-    /// <summary>Screen pixels per local unit the mesh is being built for.</summary>
+    /// <summary>Screen pixels per local unit the mesh is being built for (window pixels, with <see cref="Font.RasterScale"/>).</summary>
     protected float meshPixelScale { get; private set; } = 1f;
 
     /// <summary>The rectangle the mesh fills.</summary>
@@ -166,7 +166,7 @@ public abstract class Graphic : Behaviour
         var rt = transform as RectTransform;
         if (rt is null) return;
         var m = rt.localToWorldMatrix * canvasToPixel;
-        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22)) * Font.RasterScale;
         if (!_meshValid || rt.rectVersion != _meshRectVersion ||
             (meshDependsOnScale && MathF.Abs(MathF.Log2(MathF.Max(scale, 1e-4f) / MathF.Max(_meshScale, 1e-4f))) > 0.02f))
             RebuildMesh(scale);

@@ -33,8 +33,10 @@ public sealed class RectTransform : Transform
     // Kept with copies, so a copy reports the same anchored position as its original until it is re-parented.
     private Vector2 _anchorRef;
 
-    [NotCloned] private Rect _rect;
-    [NotCloned] private bool _rectValid;
+    // The cached rectangle travels with copies: a copy's parents are copies with the same layout, and its rectangle
+    // is recomputed as soon as it is re-parented.
+    private Rect _rect;
+    private bool _rectValid;
 
     /// <summary>Bumped whenever the rectangle's size or pivot-relative placement changes.</summary>
     [NotCloned] internal int rectVersion;

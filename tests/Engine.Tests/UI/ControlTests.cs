@@ -341,3 +341,66 @@ public class ControlTests : IDisposable
         Assert.Equal(0, tray.CurrentPage);
     }
 }
+
+public class UiCopyTests : IDisposable
+{
+    private readonly UiScene _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void CopiedPopup_KeepsItsWiring_InsideTheCopy()
+    {
+        var panel = _ui.Block("Popup", 100, 100, 400, 300);
+        var view = _ui.Block("View", 0, 0, 200, 200, panel.transform);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = UiScene.Rect("Content", view.transform, 0, 0, 200, 600);
+        var close = _ui.Block("Close", 300, 200, 50, 50, panel.transform).gameObject.AddComponent<Button>();
+        var receiver = panel.gameObject.AddComponent<CloseReceiver>();
+        close.onClick.Bind(receiver, nameof(CloseReceiver.OnClose));
+
+        var copy = EngineObject.Instantiate(panel.gameObject, _ui.CanvasRect);
+        var copyScroll = copy.GetComponentInChildren<ScrollRect>()!;
+        Assert.NotSame(scroll.content, copyScroll.content);
+        Assert.True(copyScroll.content!.IsChildOf(copy.transform));
+        panel.gameObject.SetActive(false);
+        _ui.Tap(425, 325);
+        Assert.Equal(0, receiver.closed);
+        Assert.Equal(1, copy.GetComponent<CloseReceiver>()!.closed);
+    }
+
+    public sealed class CloseReceiver : Behaviour
+    {
+        public int closed;
+
+        public void OnClose() => closed++;
+    }
+
+    [Fact]
+    public void RasterScale_DrawsGlyphsForTheWindowsRealPixels()
+    {
+        var camGo = new GameObject("cam");
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        var t = UiScene.Rect("Label", _ui.CanvasRect, 0, 0, 400, 100).gameObject.AddComponent<Text>();
+        t.text = "A";
+        t.fontSize = 20;
+        var before = Font.RasterScale;
+        try
+        {
+            _ui.Step();
+            var small = cam.BuildDrawList().vertices.ToList();
+            Font.RasterScale = 2f;
+            var big = cam.BuildDrawList().vertices.ToList();
+            // Same place on the draw list, twice the atlas area behind it.
+            Assert.InRange(MathF.Abs(small[0].position.X - big[0].position.X), 0, 1.01f);
+            var smallV = small[1].uv.Y - small[0].uv.Y;
+            var bigV = big[1].uv.Y - big[0].uv.Y;
+            Assert.True(bigV > smallV * 1.6f);
+        }
+        finally
+        {
+            Font.RasterScale = before;
+        }
+    }
+}

@@ -156,6 +156,20 @@ public class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void CopyWithoutAParent_KeepsTheRectanglesBelowItsRoot()
+    {
+        var root = Rect("root");
+        var child = Rect("child", root);
+        child.anchorMin = Vector2.Zero;
+        child.anchorMax = Vector2.One;
+        child.sizeDelta = new Vector2(-20, -30);
+        var copy = EngineObject.Instantiate(root.gameObject);
+        var copiedChild = (RectTransform)copy.transform.GetChild(0);
+        Assert.Equal(child.rect, copiedChild.rect);
+        Assert.Equal(new Vector2(80, 70), copiedChild.rect.size);
+    }
+
+    [Fact]
     public void ScreenPointToLocalPoint_OnAnOverlayAndThroughACamera()
     {
         var rt = Rect("r");
