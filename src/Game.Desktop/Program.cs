@@ -54,6 +54,7 @@ public static class Program
         }
         using (window)
         {
+            window!.Presenter = new RaylibPresenter();
             RenderSystem.Of(world).BuildEveryFrame = true;
             GameBoot.Register();
             SceneManager.LoadScene(GameBoot.FirstScene);
