@@ -16,7 +16,19 @@ public sealed class WindowOptions
 
     /// <summary>Save the last frame as a PNG here.</summary>
     public string? ScreenshotPath;
+
+    /// <summary>Frames a second the window is paced to; 0 runs as fast as the machine allows (measurements).</summary>
+    public int TargetFps = 60;
+
+    /// <summary>Asks for 4x multisampled edges (costly with software GL, so measurements can turn it off).</summary>
+    public bool Antialias = true;
+
+    /// <summary>Keep the last frame's pixels in <see cref="RaylibWindow.CapturedFrame"/>.</summary>
+    public bool CaptureLastFrame;
 }
+
+/// <summary>How long one frame took, in milliseconds: the world's step, building and drawing, and all of it with the buffer swap.</summary>
+public readonly record struct FrameTiming(int Frame, double StepMs, double DrawMs, double TotalMs);
 
 /// <summary>Draws a world's frame into the window; the drawing backend implements it.</summary>
 public interface IFramePresenter : IDisposable
@@ -36,6 +48,12 @@ public sealed class RaylibWindow : IDisposable
 
     public IFramePresenter? Presenter { get; set; }
 
+    /// <summary>Called after every frame with its timing.</summary>
+    public Action<FrameTiming>? FrameTimed { get; set; }
+
+    /// <summary>The last frame read back from the window (bottom row first), when <see cref="WindowOptions.CaptureLastFrame"/> is set.</summary>
+    public Texture2D? CapturedFrame { get; private set; }
+
     private RaylibWindow(WindowOptions options) => _options = options;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display to open it on.</summary>
@@ -50,7 +68,10 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -58,7 +79,7 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         RL.SetWindowMinSize(320, 180);
         window = new RaylibWindow(options) { _open = true };
         return true;
@@ -77,19 +98,27 @@ public sealed class RaylibWindow : IDisposable
     public void Run(World world)
     {
         var frames = 0;
+        var ticks = System.Diagnostics.Stopwatch.Frequency / 1000.0;
         while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var viewport = Letterbox(RL.GetRenderWidth(), RL.GetRenderHeight(), world.ScreenWidth, world.ScreenHeight);
             PollInput(world, viewport);
             world.Step();
+            var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
             var last = _options.Frames is { } limit && frames >= limit;
             RL.BeginDrawing();
             RL.ClearBackground(RColor.Black);
             if (Presenter is not null) Presenter.Present(world, viewport);
             else DrawPlaceholder(world, viewport);
+            if (last && _options.CaptureLastFrame) CapturedFrame = ReadScreen();
             if (last && _options.ScreenshotPath is not null) SaveScreenshot(_options.ScreenshotPath, world.Log);
+            var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            // With pacing on, the swap includes the wait for the next frame; the drawing time is what was spent before it.
+            FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
             if (last) break;
         }
     }
@@ -141,42 +170,50 @@ public sealed class RaylibWindow : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Reads what has been drawn so far this frame into a texture (row 0 at the bottom, alpha opaque).</summary>
+    public static Texture2D ReadScreen()
+    {
+        // Flush what raylib has batched so far, or the read-back misses this frame.
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            var w = img.Width;
+            var h = img.Height;
+            var tex = new Texture2D(w, h) { name = "screen" };
+            unsafe
+            {
+                RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                var src = (byte*)img.Data;
+                var px = tex.RawPixels;
+                for (var y = 0; y < h; y++)
+                {
+                    // The read-back comes top row first; textures keep row 0 at the bottom.
+                    var srcRow = src + (long)y * w * 4;
+                    var dst = (h - 1 - y) * w;
+                    for (var x = 0; x < w; x++)
+                    {
+                        var o = x * 4;
+                        px[dst + x] = new Color32(srcRow[o], srcRow[o + 1], srcRow[o + 2], 255);
+                    }
+                }
+            }
+            tex.Apply();
+            return tex;
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
     /// <summary>Reads the frame back and writes it as PNG with our own file code (raylib's own call drops folders).</summary>
     public static void SaveScreenshot(string path, Logger log)
     {
         try
         {
-            // Flush what raylib has batched so far, or the read-back misses this frame.
-            Rlgl.DrawRenderBatchActive();
-            var img = RL.LoadImageFromScreen();
-            try
-            {
-                var w = img.Width;
-                var h = img.Height;
-                var tex = new Texture2D(w, h);
-                unsafe
-                {
-                    RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-                    var src = (byte*)img.Data;
-                    var px = tex.RawPixels;
-                    for (var y = 0; y < h; y++)
-                    {
-                        // The read-back comes top row first; textures keep row 0 at the bottom.
-                        var srcRow = src + (long)y * w * 4;
-                        var dst = (h - 1 - y) * w;
-                        for (var x = 0; x < w; x++)
-                        {
-                            var o = x * 4;
-                            px[dst + x] = new Color32(srcRow[o], srcRow[o + 1], srcRow[o + 2], 255);
-                        }
-                    }
-                }
-                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(path, tex.EncodeToPNG());
-                log.Info($"Screenshot saved to '{path}' ({w}x{h})");
-            }
-            finally { RL.UnloadImage(img); }
+            var tex = ReadScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, tex.EncodeToPNG());
+            log.Info($"Screenshot saved to '{path}' ({tex.width}x{tex.height})");
         }
         catch (Exception e)
         {

@@ -54,6 +54,7 @@ public static class Program
         }
         using (window)
         {
+            window!.Presenter = new RaylibPresenter();
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();

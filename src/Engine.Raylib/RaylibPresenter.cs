@@ -1,0 +1,285 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EBlend = Engine.BlendMode;
+using RBlend = Raylib_cs.BlendMode;
+using RL = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the world's frame (the cameras' draw lists, in depth order) through raylib's immediate-mode layer:
+/// textures are uploaded when their version changes (only the changed rows when the change was small) and unloaded
+/// when destroyed or unused for a while; every batch sets its blend pair and its clip rectangle (a scissor of our
+/// own, since raylib's does not nest), and the virtual screen (y up) is mapped onto the letterboxed viewport.
+/// </summary>
+public sealed class RaylibPresenter : IFramePresenter
+{
+    private sealed class GpuTexture
+    {
+        public RTexture texture;
+        public int version, sizeVersion;
+        public FilterMode filter;
+        public TextureWrapMode wrap;
+        public double lastUsed;
+    }
+
+    private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private double _lastSweep;
+    private EBlend? _blend;
+    private (int x, int y, int w, int h)? _scissor;
+
+    /// <summary>Seconds a texture may go undrawn before its GPU copy is freed.</summary>
+    public double UnusedSeconds = 5;
+
+    /// <summary>Quads per rlgl begin/end block (well inside raylib's batch).</summary>
+    private const int ChunkTriangles = 1024;
+
+    public int UploadedTextureCount => _textures.Count;
+
+    /// <summary>Bytes sent to the GPU in the last frame (for measurements).</summary>
+    public long LastFrameUploadBytes { get; private set; }
+
+    public void Present(World world, Rectangle viewport)
+    {
+        var frame = RenderSystem.Of(world).Frame;
+        var now = RL.GetTime();
+        LastFrameUploadBytes = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _blend = null;
+        _scissor = null;
+        var fbHeight = RL.GetRenderHeight();
+        var vp = ToBox(viewport.X, fbHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        foreach (var list in frame)
+        {
+            if (list.targetWidth <= 0 || list.targetHeight <= 0) continue;
+            var sx = viewport.Width / list.targetWidth;
+            var sy = viewport.Height / list.targetHeight;
+            if (list.clearColor)
+            {
+                SetScissor(vp);
+                SetBlend(EBlend.Opaque);
+                var c = list.background.ToColor32();
+                var white = Gpu(Texture2D.whiteTexture, now);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(white.texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.r, c.g, c.b, 255);
+                Corner(viewport.X, viewport.Y);
+                Corner(viewport.X, viewport.Y + viewport.Height);
+                Corner(viewport.X + viewport.Width, viewport.Y + viewport.Height);
+                Corner(viewport.X + viewport.Width, viewport.Y);
+                Rlgl.End();
+            }
+            var verts = CollectionsMarshal.AsSpan(list.vertices);
+            var indices = CollectionsMarshal.AsSpan(list.indices);
+            foreach (var b in CollectionsMarshal.AsSpan(list.batches))
+            {
+                if (b.indexCount < 3 || b.texture is null || !b.texture.HasPixels) continue;
+                var box = vp;
+                if (b.clip is { } clip)
+                {
+                    // Clip rectangles are target pixels, y up; scissor boxes are framebuffer pixels, y up.
+                    var cb = ToBox(viewport.X + clip.x * sx, fbHeight - viewport.Y - viewport.Height + clip.y * sy, clip.width * sx, clip.height * sy);
+                    box = Intersect(box, cb);
+                    if (box.w <= 0 || box.h <= 0) continue;
+                }
+                SetScissor(box);
+                SetBlend(b.blend);
+                var gpu = Gpu(b.texture, now);
+                var first = Math.Max(0, b.firstIndex);
+                var end = Math.Min(indices.Length, first + b.indexCount);
+                var i = first;
+                while (i + 2 < end)
+                {
+                    // raylib draws textured geometry as quads (its own primitive kind; switching kinds drops the
+                    // texture): the usual two-triangle quad (a b c, a c d) goes as one, a lone triangle repeats its last corner.
+                    Rlgl.CheckRenderBatchLimit(ChunkTriangles * 4);
+                    Rlgl.SetTexture(gpu.texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    for (var n = 0; n < ChunkTriangles && i + 2 < end; n++)
+                    {
+                        int a = indices[i], b1 = indices[i + 1], c = indices[i + 2];
+                        if (i + 5 < end && indices[i + 3] == a && indices[i + 4] == c)
+                        {
+                            Emit(verts, a, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, b1, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, indices[i + 5], viewport, list.targetHeight, sx, sy);
+                            i += 6;
+                        }
+                        else
+                        {
+                            Emit(verts, a, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, b1, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
+                            i += 3;
+                        }
+                    }
+                    Rlgl.End();
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(RBlend.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        if (now - _lastSweep > 1.0) Sweep(now);
+    }
+
+    private static void Emit(ReadOnlySpan<DrawVertex> verts, int index, Rectangle viewport, int targetHeight, float sx, float sy)
+    {
+        if ((uint)index >= (uint)verts.Length) index = 0;
+        ref readonly var v = ref verts[index];
+        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        // Virtual screen (origin bottom-left) to window pixels (origin top-left): the one y flip.
+        Rlgl.Vertex2f(viewport.X + v.position.X * sx, viewport.Y + (targetHeight - v.position.Y) * sy);
+    }
+
+    private static void Corner(float x, float y)
+    {
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static (int x, int y, int w, int h) ToBox(float x, float y, float w, float h)
+    {
+        var x0 = (int)MathF.Round(x);
+        var y0 = (int)MathF.Round(y);
+        return (x0, y0, (int)MathF.Round(x + w) - x0, (int)MathF.Round(y + h) - y0);
+    }
+
+    private static (int x, int y, int w, int h) Intersect((int x, int y, int w, int h) a, (int x, int y, int w, int h) b)
+    {
+        var x0 = Math.Max(a.x, b.x);
+        var y0 = Math.Max(a.y, b.y);
+        var x1 = Math.Min(a.x + a.w, b.x + b.w);
+        var y1 = Math.Min(a.y + a.h, b.y + b.h);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void SetScissor((int x, int y, int w, int h) box)
+    {
+        if (_scissor == box) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.x, box.y, box.w, box.h);
+        _scissor = box;
+    }
+
+    private void SetBlend(EBlend blend)
+    {
+        if (_blend == blend) return;
+        Rlgl.DrawRenderBatchActive();
+        // Going through another mode first makes raylib apply the new factors even when it is already in custom mode.
+        Rlgl.SetBlendMode(RBlend.Alpha);
+        Rlgl.SetBlendFactors(GlFactor(blend.src), GlFactor(blend.dst), 0x8006 /* GL_FUNC_ADD */);
+        Rlgl.SetBlendMode(RBlend.Custom);
+        _blend = blend;
+    }
+
+    /// <summary>The OpenGL constant of a blend factor.</summary>
+    public static int GlFactor(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        _ => 1,
+    };
+
+    /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
+    private unsafe GpuTexture Gpu(Texture2D t, double now)
+    {
+        if (!_textures.TryGetValue(t, out var g))
+        {
+            g = new GpuTexture();
+            _textures[t] = g;
+            Load(t, g);
+        }
+        else if (g.sizeVersion != t.sizeVersion || g.texture.Width != t.width || g.texture.Height != t.height)
+        {
+            RL.UnloadTexture(g.texture);
+            Load(t, g);
+        }
+        else if (g.version != t.version)
+        {
+            var px = t.RawPixels;
+            fixed (Color32* p = px)
+            {
+                if (t.TryGetChangedRegion(g.version, out var r) && r.height < t.height)
+                {
+                    // Whole rows of the changed block are contiguous in memory: no copy needed.
+                    Rlgl.UpdateTexture(g.texture.Id, 0, r.yMin, t.width, r.height, PixelFormat.UncompressedR8G8B8A8, p + (long)r.yMin * t.width);
+                    LastFrameUploadBytes += (long)t.width * r.height * 4;
+                }
+                else
+                {
+                    RL.UpdateTexture(g.texture, p);
+                    LastFrameUploadBytes += (long)t.width * t.height * 4;
+                }
+            }
+            g.version = t.version;
+        }
+        if (g.filter != t.filterMode)
+        {
+            g.filter = t.filterMode;
+            RL.SetTextureFilter(g.texture, g.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+        if (g.wrap != t.wrapMode)
+        {
+            g.wrap = t.wrapMode;
+            RL.SetTextureWrap(g.texture, g.wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        g.lastUsed = now;
+        return g;
+    }
+
+    private unsafe void Load(Texture2D t, GpuTexture g)
+    {
+        fixed (Color32* p = t.RawPixels)
+        {
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.texture = RL.LoadTextureFromImage(img);
+        }
+        LastFrameUploadBytes += (long)t.width * t.height * 4;
+        g.version = t.version;
+        g.sizeVersion = t.sizeVersion;
+        g.filter = t.filterMode;
+        g.wrap = t.wrapMode;
+        RL.SetTextureFilter(g.texture, g.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureWrap(g.texture, g.wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    /// <summary>Frees the GPU copies of destroyed textures and of those not drawn for <see cref="UnusedSeconds"/>.</summary>
+    private void Sweep(double now)
+    {
+        _lastSweep = now;
+        List<Texture2D>? gone = null;
+        foreach (var (t, g) in _textures)
+            if (!t.HasPixels || t.IsDestroyed || now - g.lastUsed > UnusedSeconds) (gone ??= new()).Add(t);
+        if (gone is null) return;
+        foreach (var t in gone)
+        {
+            RL.UnloadTexture(_textures[t].texture);
+            _textures.Remove(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _textures.Values) RL.UnloadTexture(g.texture);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,346 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+
+namespace RenderCheck;
+
+/// <summary>
+/// Window-side checks of the drawing backend, run under a display (Xvfb on servers):
+/// <c>--compare DIR</c> draws a test scene through the window and through the software rasterizer and compares them;
+/// <c>--bench-draw FRAMES [--aa]</c> measures frame times of a heavy scene at 1280x720;
+/// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return args.FirstOrDefault() switch
+            {
+                "--compare" when args.Length >= 2 => Compare(args[1]),
+                "--bench-draw" => BenchDraw(args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600, args.Contains("--aa")),
+                "--look" when args.Length >= 2 => Look(args[1], args.Length >= 4 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280,
+                    args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 800),
+                _ => Usage(),
+            };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 4;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: RenderCheck --compare DIR | --bench-draw [FRAMES] [--aa] | --look FILE.png [WIDTH HEIGHT]");
+        return 2;
+    }
+
+    private static World NewWorld(int w, int h)
+    {
+        var world = new World { ScreenWidth = w, ScreenHeight = h };
+        world.Log.Console = true;
+        return world;
+    }
+
+    private static bool Open(WindowOptions o, out RaylibWindow? window)
+    {
+        if (RaylibWindow.TryOpen(o, out window, out var error)) return true;
+        Console.Error.WriteLine(error);
+        return false;
+    }
+
+    // ----- the comparison -----
+
+    private static int Compare(string dir)
+    {
+        const int w = 320, h = 240;
+        Directory.CreateDirectory(dir);
+        using var world = NewWorld(w, h);
+        var cam = Scenes.Comparison();
+        if (!Open(new WindowOptions { Width = w, Height = h, Frames = 3, Antialias = false, TargetFps = 0, CaptureLastFrame = true, Title = "compare" },
+                out var window)) return 3;
+        Texture2D gpu;
+        using (window)
+        {
+            window!.Presenter = new RaylibPresenter();
+            RenderSystem.Of(world).BuildEveryFrame = true;
+            window.Run(world);
+            gpu = window.CapturedFrame ?? throw new InvalidOperationException("no frame captured");
+        }
+        var cpu = new RenderTexture(w, h);
+        cam.targetTexture = cpu;
+        cam.Render();
+        cam.targetTexture = null;
+        File.WriteAllBytes(Path.Combine(dir, "window.png"), gpu.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(dir, "software.png"), cpu.EncodeToPNG());
+
+        if (gpu.width != w || gpu.height != h)
+        {
+            Console.WriteLine($"compare: window picture is {gpu.width}x{gpu.height}, expected {w}x{h}");
+            return 1;
+        }
+        long sum = 0;
+        var close = 0;
+        var worst = 0;
+        var diff = new Texture2D(w, h);
+        for (var i = 0; i < w * h; i++)
+        {
+            var a = gpu.RawPixels[i];
+            var b = cpu.RawPixels[i];
+            var d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+            sum += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+            worst = Math.Max(worst, d);
+            if (d <= 8) close++;
+            var k = (byte)Math.Min(255, d * 8);
+            diff.RawPixels[i] = new Color32(k, k, k, 255);
+        }
+        diff.Apply();
+        File.WriteAllBytes(Path.Combine(dir, "difference.png"), diff.EncodeToPNG());
+        var mean = sum / (3.0 * w * h);
+        var share = close / (double)(w * h);
+        var ok = share >= 0.99 && mean < 1.5;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"compare: mean difference {mean:0.000} per channel, {share * 100:0.00}% of pixels within 8, worst {worst}: {(ok ? "agree" : "DIFFER")}"));
+        return ok ? 0 : 1;
+    }
+
+    // ----- the frame-time measurement -----
+
+    private static int BenchDraw(int frames, bool antialias)
+    {
+        using var world = NewWorld(1280, 720);
+        world.Log.Console = false;
+        Scenes.Heavy();
+        if (!Open(new WindowOptions { Width = 1280, Height = 720, Frames = frames + 60, Antialias = antialias, TargetFps = 0, Title = "bench" },
+                out var window)) return 3;
+        var times = new List<FrameTiming>();
+        using (window)
+        {
+            window!.Presenter = new RaylibPresenter();
+            RenderSystem.Of(world).BuildEveryFrame = true;
+            window.FrameTimed = t =>
+            {
+                if (t.Frame > 60) times.Add(t);
+            };
+            window.Run(world);
+        }
+        double P(IEnumerable<double> xs, double p)
+        {
+            var s = xs.OrderBy(x => x).ToArray();
+            return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
+        }
+        var total = times.Select(t => t.TotalMs).ToArray();
+        var mean = total.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-draw: {times.Count} frames at 1280x720 (10 full-screen layers, 500 sprites, antialias {(antialias ? "on" : "off")}): " +
+            $"mean {mean:0.00} ms ({1000 / mean:0} fps), median {P(total, 0.5):0.00} ms, p99 {P(total, 0.99):0.00} ms, max {total.Max():0.00} ms; " +
+            $"step p99 {P(times.Select(t => t.StepMs), 0.99):0.00} ms, draw p99 {P(times.Select(t => t.DrawMs), 0.99):0.00} ms"));
+        return 0;
+    }
+
+    // ----- the picture to look at -----
+
+    private static int Look(string path, int winW, int winH)
+    {
+        using var world = NewWorld(1280, 720);
+        Scenes.Look();
+        if (!Open(new WindowOptions { Width = winW, Height = winH, Frames = 30, ScreenshotPath = path, Title = "look" }, out var window)) return 3;
+        using (window)
+        {
+            window!.Presenter = new RaylibPresenter();
+            RenderSystem.Of(world).BuildEveryFrame = true;
+            window.Run(world);
+        }
+        return File.Exists(path) ? 0 : 1;
+    }
+}
+
+/// <summary>Moves and turns its object a little every frame.</summary>
+public sealed class Drift : Behaviour
+{
+    public Vector3 velocity;
+    public float spin;
+    public Vector2 half = new(6.4f, 3.6f);
+
+    protected override void Update()
+    {
+        var p = transform.position + velocity * Time.deltaTime;
+        if (MathF.Abs(p.X) > half.X) velocity.X = -velocity.X;
+        if (MathF.Abs(p.Y) > half.Y) velocity.Y = -velocity.Y;
+        transform.position = p;
+        transform.Rotate(0, 0, spin * Time.deltaTime);
+    }
+}
+
+internal static class Scenes
+{
+    private static Camera MakeCamera(float orthoSize, Color background)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = orthoSize;
+        cam.backgroundColor = background;
+        return cam;
+    }
+
+    private static SpriteRenderer Sprite(string name, Texture2D tex, Vector3 pos, float angle = 0, float scale = 1, int order = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.position = pos;
+        go.transform.rotation = VectorExt.Euler(0, 0, angle);
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Engine.Sprite.Create(tex);
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    private static Texture2D Solid(int w, int h, Color32 c)
+    {
+        var t = new Texture2D(w, h) { name = "solid" };
+        t.Fill(c);
+        return t;
+    }
+
+    /// <summary>A disc with a colour gradient, transparent outside.</summary>
+    private static Texture2D Disc(int size, Func<int, int, Color32> colour)
+    {
+        var t = new Texture2D(size, size) { name = "disc" };
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                t.RawPixels[y * size + x] = dx * dx + dy * dy <= r * r ? colour(x, y) : default;
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D Glow(int size)
+    {
+        var t = new Texture2D(size, size) { name = "glow" };
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                t.RawPixels[y * size + x] = new Color32(255, 230, 160, (byte)(Math.Clamp(1 - d, 0, 1) * 255));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public static Camera Comparison()
+    {
+        var cam = MakeCamera(1.2f, new Color(0.15f, 0.2f, 0.3f));
+        var gradient = Disc(64, (x, y) => new Color32((byte)(x * 4), (byte)(y * 4), 128, 255));
+        Sprite("red", Solid(80, 60, new Color32(220, 40, 40, 255)), new Vector3(-0.8f, 0.4f, 0), 20);
+        var tinted = Sprite("tinted", gradient, new Vector3(-0.3f, 0.2f, 0), -35, 1, 1);
+        tinted.color = new Color(1, 0.8f, 0.5f, 0.7f);
+
+        var checker = new Texture2D(8, 8) { filterMode = FilterMode.Point, name = "checker" };
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+                checker.RawPixels[y * 8 + x] = ((x + y) & 1) == 0 ? new Color32(250, 250, 250, 255) : new Color32(30, 30, 30, 255);
+        checker.Apply();
+        Sprite("checker", checker, new Vector3(0.7f, 0.55f, 0), 0, 6, 2);
+
+        var glow = Sprite("glow", Glow(32), new Vector3(0.1f, -0.3f, 0), 0, 3, 3);
+        glow.sharedMaterial = new Material { blend = BlendMode.Additive };
+
+        var shade = Sprite("multiply", Solid(60, 60, new Color32(128, 200, 255, 255)), new Vector3(-0.5f, -0.5f, 0), 10, 1, 4);
+        shade.sharedMaterial = new Material { blend = BlendMode.Multiply };
+
+        var clipped = Sprite("clipped", Solid(100, 100, new Color32(60, 90, 230, 255)), new Vector3(0.45f, -0.1f, 0), 30, 1, 5);
+        var clip = new Material(MaterialEffects.MaskRect);
+        clip.SetVector("_MaskClip", new Vector4(0.3f, -0.35f, 0.75f, 0.12f));
+        clipped.sharedMaterial = clip;
+
+        var frameTex = new Texture2D(30, 30) { name = "frame" };
+        for (var y = 0; y < 30; y++)
+            for (var x = 0; x < 30; x++)
+                frameTex.RawPixels[y * 30 + x] = x is >= 10 and < 20 && y is >= 10 and < 20 ? new Color32(240, 220, 90, 255) : new Color32(120, 60, 20, 255);
+        frameTex.Apply();
+        var sliced = new GameObject("sliced").AddComponent<SpriteRenderer>();
+        sliced.sprite = Engine.Sprite.Create(frameTex, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100, 0, SpriteMeshType.FullRect, new Vector4(10, 10, 10, 10));
+        sliced.drawMode = SpriteDrawMode.Sliced;
+        sliced.size = new Vector2(0.9f, 0.3f);
+        sliced.transform.position = new Vector3(-0.95f, -0.9f, 0);
+        sliced.sortingOrder = 6;
+
+        var flipped = Sprite("flipped", gradient, new Vector3(1.2f, -0.1f, 0), 0, 1, 7);
+        flipped.flipX = true;
+
+        var meshGo = new GameObject("mesh");
+        meshGo.transform.position = new Vector3(0.95f, -0.75f, 0);
+        var mesh = new Mesh();
+        mesh.SetVertices(new[] { new Vector3(-0.3f, -0.3f, 0), new Vector3(0.35f, -0.25f, 0), new Vector3(0f, 0.3f, 0) });
+        mesh.SetUVs(0, new[] { Vector2.Zero, Vector2.Zero, Vector2.Zero });
+        mesh.SetColors(new[] { new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255), new Color32(0, 0, 255, 200) });
+        mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
+        meshGo.AddComponent<MeshFilter>().sharedMesh = mesh;
+        meshGo.AddComponent<MeshRenderer>().sortingOrder = 8;
+        return cam;
+    }
+
+    public static void Heavy()
+    {
+        MakeCamera(3.6f, new Color(0.1f, 0.1f, 0.12f));
+        var rnd = new System.Random(3);
+        for (var i = 0; i < 10; i++)
+        {
+            // Full-screen layers: pictures of half the screen's size stretched over it, mostly see-through.
+            var t = new Texture2D(640, 360) { name = "layer" + i };
+            for (var y = 0; y < 360; y++)
+                for (var x = 0; x < 640; x++)
+                    t.RawPixels[y * 640 + x] = new Color32((byte)(x * 255 / 640), (byte)(i * 25), (byte)(y * 255 / 360),
+                        (byte)((((x / 40) + (y / 40) + i) & 1) == 0 ? 90 : 200));
+            t.Apply();
+            var layer = Sprite("layer" + i, t, Vector3.Zero, 0, 2, -100 + i);
+            layer.color = new Color(1, 1, 1, 0.5f);
+        }
+        var pics = Enumerable.Range(0, 6).Select(k => Disc(64, (x, y) => new Color32((byte)(40 * k), (byte)(x * 4), (byte)(y * 4), 255))).ToArray();
+        for (var i = 0; i < 500; i++)
+        {
+            var sr = Sprite("s" + i, pics[i % pics.Length], new Vector3(rnd.NextSingle() * 12 - 6, rnd.NextSingle() * 7 - 3.5f, 0),
+                rnd.NextSingle() * 360, 0.5f + rnd.NextSingle(), rnd.Next(0, 20));
+            sr.color = new Color(1, 1, 1, 0.6f + rnd.NextSingle() * 0.4f);
+            var d = sr.gameObject.AddComponent<Drift>();
+            d.velocity = new Vector3(rnd.NextSingle() * 2 - 1, rnd.NextSingle() * 2 - 1, 0);
+            d.spin = rnd.NextSingle() * 90 - 45;
+        }
+    }
+
+    public static void Look()
+    {
+        MakeCamera(3.6f, new Color(0.55f, 0.78f, 0.95f));
+        // Ground at the bottom, sun at the top-right: the picture is upright when the ground is below.
+        var ground = Sprite("ground", Solid(1280, 120, new Color32(90, 170, 80, 255)), new Vector3(0, -3.0f, 0), 0, 1, -10);
+        ground.sortingOrder = -10;
+        Sprite("sun", Disc(160, (x, y) => new Color32(255, 220, 60, 255)), new Vector3(5.2f, 2.6f, 0), 0, 1, -5);
+        Sprite("red square", Solid(200, 200, new Color32(230, 60, 50, 255)), new Vector3(-2.5f, 0.2f, 0), 15, 1, 0);
+        var blue = Sprite("blue square", Solid(200, 200, new Color32(255, 255, 255, 255)), new Vector3(-1.4f, -0.4f, 0), -20, 1, 1);
+        blue.color = new Color(0.2f, 0.4f, 1f, 0.75f);
+        var green = Sprite("green bar", Solid(400, 60, new Color32(255, 255, 255, 255)), new Vector3(1.5f, 0.5f, 0), 45, 1, 2);
+        green.color = new Color(0.2f, 0.8f, 0.3f, 1f);
+        Sprite("purple disc", Disc(180, (x, y) => new Color32(150, 70, 200, 255)), new Vector3(2.2f, -0.8f, 0), 0, 1, 3).color = new Color(1, 1, 1, 0.8f);
+        // An arrow pointing up (y grows upward in the world).
+        var arrowTex = new Texture2D(60, 100) { name = "arrow" };
+        for (var y = 0; y < 100; y++)
+            for (var x = 0; x < 60; x++)
+            {
+                var shaft = x is >= 22 and < 38 && y < 60;
+                var head = y >= 60 && MathF.Abs(x + 0.5f - 30) <= (100 - y) * 0.75f;
+                arrowTex.RawPixels[y * 60 + x] = shaft || head ? new Color32(30, 30, 30, 255) : default;
+            }
+        arrowTex.Apply();
+        Sprite("up arrow", arrowTex, new Vector3(-5.5f, 2.4f, 0), 0, 1, 4);
+    }
+}
