@@ -95,24 +95,33 @@ public abstract class BasePageManager : MonoBehaviour
         }
         m_loadTotal = preLoadTextures.Length;
         m_loadIndex = 0;
-        // Entries with one path load once; the others of that path wait for it and count as they finish.
-        var seen = new Dictionary<string, Coroutine>(StringComparer.Ordinal);
+        // Entries with one path load once, and every one of them counts the moment that load ends (so a repeated
+        // entry that is already present still finishes inside this call, like any present entry).
+        var groups = new List<(Asset asset, int copies)>();
+        var byKey = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var a in preLoadTextures)
         {
             var key = $"{(int)a.folder}:{(int)a.type}:{(a.cache ? 1 : 0)}:{a.path}";
-            if (seen.TryGetValue(key, out var first)) StartCoroutine(WaitThenCount(first));
-            else seen[key] = StartCoroutine(LoadAsset(a));
+            if (byKey.TryGetValue(key, out var i)) groups[i] = (groups[i].asset, groups[i].copies + 1);
+            else
+            {
+                byKey[key] = groups.Count;
+                groups.Add((a, 1));
+            }
         }
-    }
-
-    private IEnumerator WaitThenCount(Coroutine first)
-    {
-        yield return first;
-        yield return Count();
+        foreach (var (a, copies) in groups) StartCoroutine(Load(a, copies));
     }
 
     /// <summary>Loads one entry into the page's (or the cached) dictionaries.</summary>
-    public IEnumerator LoadAsset(Asset a)
+    public IEnumerator LoadAsset(Asset a) => Load(a, 1);
+
+    private IEnumerator Load(Asset a, int copies)
+    {
+        yield return Store(a);
+        for (var i = 0; i < copies; i++) yield return Count();
+    }
+
+    private IEnumerator Store(Asset a)
     {
         var sprites = a.cache ? cachedSprite : loadedSprite;
         var textures = a.cache ? cachedTexture2D : loadedTexture2D;
@@ -176,7 +185,6 @@ public abstract class BasePageManager : MonoBehaviour
                 }
             }
         }
-        yield return Count();
     }
 
     private IEnumerator Count()
@@ -212,7 +220,10 @@ public abstract class BasePageManager : MonoBehaviour
         foreach (var s in sprites.Values)
         {
             if (s is null || !Alive(s) || !MadeByPages.Remove(s)) continue;
+            var tex = s.texture;
             DestroyImmediate(s);
+            // The texture made for this sprite goes too, even when another entry of the path took its dictionary slot.
+            if (Alive(tex) && MadeByPages.Remove(tex)) DestroyImmediate(tex);
         }
         foreach (var t in textures.Values)
         {

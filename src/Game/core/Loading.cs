@@ -73,6 +73,17 @@ public sealed class Loading : MonoBehaviour
 
     protected override void Start() => StartCoroutine(StartSequence());
 
+    /// <summary>
+    /// An overlay that goes before its removal has finished (the run ends, or other code destroys it) gives the input
+    /// back; otherwise every press of the game would stay taken for good.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(current, this)) return;
+        current = null;
+        InputUtil.isOnUI = false;
+    }
+
     private void PlaceInFront()
     {
         var cam = Camera.main;
