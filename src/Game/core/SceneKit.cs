@@ -3,6 +3,17 @@ using Engine.UI;
 namespace Game;
 
 /// <summary>
+/// Marks a picture (an <see cref="Engine.UI.Image"/>, <see cref="RawImage"/> or <see cref="SpriteRenderer"/>) that a
+/// builder leaves empty on purpose: code gives it its picture later than the page's preload, or it shows its colour
+/// alone. The scene checks accept an empty picture only with this mark; put it on with <see cref="Kit.FilledLater{T}"/>.
+/// </summary>
+public sealed class FilledAtRunTime : Component
+{
+    /// <summary>Who fills it, for the reader of the scene.</summary>
+    public string by = "";
+}
+
+/// <summary>
 /// The compact way scene and template builders make their objects: cameras, sprites, UI roots, images, texts and
 /// buttons, named as the game looks them up. Pictures are packed resources by path, or sprites of a packed sheet
 /// written "sheet#sprite".
@@ -160,6 +171,17 @@ public static class Kit
         t.alignment = align;
         t.raycastTarget = false;
         return t;
+    }
+
+    /// <summary>
+    /// Says that this picture is empty on purpose: filled by code at run time (or a plain colour). Without the mark
+    /// the scene checks expect every picture a builder makes to show something once the page has preloaded.
+    /// </summary>
+    public static T FilledLater<T>(T picture, string by = "") where T : Component
+    {
+        var mark = picture.gameObject.GetComponent<FilledAtRunTime>() ?? picture.gameObject.AddComponent<FilledAtRunTime>();
+        mark.by = by;
+        return picture;
     }
 
     /// <summary>A picture button with a press squash; the action runs on click.</summary>

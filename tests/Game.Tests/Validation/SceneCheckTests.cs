@@ -1,0 +1,327 @@
+using Engine.Hosting;
+using Game;
+
+namespace Game.Tests.Validation;
+
+/// <summary>The scene checks themselves, on small fixtures that carry each fault.</summary>
+public class SceneCheckTests : IDisposable
+{
+    // ----- fixture components -----
+
+    // Named like the game's tool base, so the checks find it by name.
+    public class BaseTool : MonoBehaviour;
+
+    public sealed class Whisk : BaseTool;
+
+    public sealed class SpoonTool : MonoBehaviour;
+
+    public sealed class Spoon : MonoBehaviour;
+
+    public sealed class Receiver : MonoBehaviour
+    {
+        public int played;
+
+        public void Play() => played++;
+
+        public void SetLevel(int level) => played += level;
+
+        public void Say(string text) => played += text.Length;
+    }
+
+    [Serializable]
+    public sealed class Step
+    {
+        public BindableEvent onDone = new();
+    }
+
+    public sealed class Steps : MonoBehaviour
+    {
+        public List<Step> steps = new();
+        public BindableEvent<int> onLevel = new();
+        private readonly BindableEvent _onHidden = new();
+
+        public BindableEvent OnHidden => _onHidden;
+    }
+
+    public sealed class Holder : MonoBehaviour
+    {
+        public Canvas? canvas;
+        public Image? block;
+        public GameObject? content;
+    }
+
+    public sealed class PlaysSound : MonoBehaviour
+    {
+        public string path = "";
+
+        protected override void Start() => AudioManager.Instance.PlaySoundEffect(path, 1f, 0f);
+    }
+
+    private readonly GameHost _host = new();
+
+    public SceneCheckTests() => GameBoot.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    private static List<GameObject> All() => World.Current.AllObjects().ToList();
+
+    private static GameObject Tool<T>(string name, Transform tray) where T : Component
+    {
+        var go = Kit.Obj(name, tray);
+        go.AddComponent<T>();
+        return go;
+    }
+
+    // ----- tray tools -----
+
+    [Theory]
+    [InlineData("egg", true)]
+    [InlineData("bowl", true)]
+    [InlineData("bowls", false)]
+    [InlineData("whisk_btn", false)]
+    public void ToolNames_MustOutlastTheHandlerSuffix(string name, bool flagged)
+    {
+        Tool<Whisk>(name, Kit.Obj("tray").transform);
+        var problems = SceneChecks.ToolNameProblems(All());
+        Assert.Equal(flagged, problems.Any(p => p.Contains($"tool 'tray/{name}'", StringComparison.Ordinal) && p.Contains("drop the last 4", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ToolNames_RepeatedInOneTray_AreFlagged_ButNotAcrossTrays()
+    {
+        var tray = Kit.Obj("tray").transform;
+        var other = Kit.Obj("tray2").transform;
+        Tool<Whisk>("whisk_btn", tray);
+        Tool<SpoonTool>("whisk_btn", tray);
+        Tool<Whisk>("spoon_btn", tray);
+        Tool<Whisk>("spoon_btn", other);
+        var problems = SceneChecks.ToolNameProblems(All());
+        var p = Assert.Single(problems);
+        Assert.Contains("tray 'tray'", p, StringComparison.Ordinal);
+        Assert.Contains("2 tools are named 'whisk_btn'", p, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ToolNames_OnlyToolsCount()
+    {
+        var tray = Kit.Obj("tray").transform;
+        Tool<Spoon>("egg", tray);
+        Tool<Spoon>("egg", tray);
+        Assert.Empty(SceneChecks.ToolNameProblems(All()));
+    }
+
+    [Theory]
+    [InlineData(typeof(Whisk), true)]
+    [InlineData(typeof(BaseTool), true)]
+    [InlineData(typeof(SpoonTool), true)]
+    [InlineData(typeof(Spoon), false)]
+    [InlineData(typeof(Image), false)]
+    public void ToolKinds_AreFoundByBaseOrByName(Type t, bool tool) => Assert.Equal(tool, SceneChecks.IsTool(t));
+
+    // ----- by-name bindings -----
+
+    private (Receiver receiver, Steps steps) BindingFixture()
+    {
+        var receiver = Kit.Obj("receiver").AddComponent<Receiver>();
+        var steps = Kit.Obj("steps", Kit.Obj("level").transform).AddComponent<Steps>();
+        steps.steps.Add(new Step());
+        return (receiver, steps);
+    }
+
+    [Fact]
+    public void Bindings_ToExistingMethods_Pass()
+    {
+        var (receiver, steps) = BindingFixture();
+        var button = Kit.Obj("button").AddComponent<Button>();
+        button.onClick.Bind(receiver, "Play");
+        button.onClick.Bind(receiver, "SetLevel", 2);
+        button.onClick.Bind(receiver.gameObject, "Play");
+        button.onClick.Bind(steps.gameObject, "SetActive", false);
+        steps.onLevel.Bind(receiver, "SetLevel");
+        steps.onLevel.Bind(receiver, "Play");
+        steps.steps[0].onDone.Bind(receiver, "Say", "hi");
+
+        Assert.Empty(SceneChecks.BindingProblems(All()));
+        Assert.Equal(7, SceneChecks.Bindings(All()).Count());
+        button.onClick.Invoke();
+        Assert.Equal(4, receiver.played);
+    }
+
+    [Theory]
+    [InlineData("misspelt", "object 'button', Button.onClick: Receiver on 'receiver' has no method 'Plya'")]
+    [InlineData("wrong argument", "object 'button', Button.onClick: Receiver on 'receiver' has no method 'SetLevel' taking String")]
+    [InlineData("wrong value", "object 'level/steps', Steps.onLevel: Receiver on 'receiver' has no method 'Say' taking Int32")]
+    [InlineData("nested", "object 'level/steps', Steps.steps[0].onDone: Receiver on 'receiver' has no method 'Finish'")]
+    [InlineData("private", "object 'level/steps', Steps._onHidden: Receiver on 'receiver' has no method 'Hide'")]
+    [InlineData("object", "object 'button', Button.onClick: no behaviour on 'level/steps' has a method 'Play'")]
+    [InlineData("no target", "object 'button', Button.onClick: binding to 'Play' has no target")]
+    [InlineData("transform", "object 'button', Button.onClick: binding to 'Play' targets a Transform")]
+    [InlineData("destroyed", "object 'button', Button.onClick: binding to 'Play' targets a destroyed object")]
+    public void Bindings_WithoutTheirReceiver_AreFlagged(string fault, string expected)
+    {
+        var (receiver, steps) = BindingFixture();
+        var button = Kit.Obj("button").AddComponent<Button>();
+        switch (fault)
+        {
+            case "misspelt": button.onClick.Bind(receiver, "Plya"); break;
+            case "wrong argument": button.onClick.Bind(receiver, "SetLevel", "two"); break;
+            case "wrong value": steps.onLevel.Bind(receiver, "Say"); break;
+            case "nested": steps.steps[0].onDone.Bind(receiver, "Finish"); break;
+            case "private": steps.OnHidden.Bind(receiver, "Hide"); break;
+            case "object": button.onClick.Bind(steps.gameObject, "Play"); break;
+            case "no target": button.onClick.bindings.Add(new BindableEvent.Binding { method = "Play" }); break;
+            case "transform": button.onClick.Bind(receiver.transform, "Play"); break;
+            case "destroyed":
+                button.onClick.Bind(receiver, "Play");
+                DestroyImmediate(receiver);
+                break;
+        }
+        var p = Assert.Single(SceneChecks.BindingProblems(All()));
+        Assert.StartsWith(expected, p, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bindings_InATemplate_TargetTheCopy()
+    {
+        Templates.Register("ValidationFixtureBound", () =>
+        {
+            var root = new GameObject("root");
+            var r = root.AddComponent<Receiver>();
+            Kit.Obj("button", root.transform).AddComponent<Button>().onClick.Bind(r, "Play");
+            return root;
+        });
+        var copy = Templates.Instantiate("ValidationFixtureBound")!;
+        Assert.Empty(SceneChecks.BindingProblems(SceneChecks.Tree(copy)));
+        Assert.Same(copy.GetComponent<Receiver>(), SceneChecks.Bindings(SceneChecks.Tree(copy)).Single().binding.target);
+    }
+
+    // ----- pictures -----
+
+    [Fact]
+    public void Pictures_Empty_AreFlagged_UnlessFilledLater()
+    {
+        var cam = Kit.MainCamera(Kit.Cream);
+        var canvas = Kit.UIRoot(cam).transform;
+        Kit.Image("shown", canvas, "Textures/Common/white", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Kit.Image("empty", canvas, null, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Kit.FilledLater(Kit.Image("later", canvas, null, new Vector2(0.5f, 0.5f), Vector2.Zero), "the page");
+        Kit.Stretch("photo", canvas).gameObject.AddComponent<RawImage>();
+        Kit.Sprite("boat", "Textures/Home/boat_1", null, Vector3.Zero);
+        Kit.Obj("ghost").AddComponent<SpriteRenderer>();
+
+        var problems = SceneChecks.EmptyPictures(All());
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("object 'Canvas/empty': its Image has no picture", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("object 'Canvas/photo': its RawImage has no picture", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("object 'ghost': its SpriteRenderer has no picture", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FilledLater_MarksOnce_AndSurvivesATemplateCopy()
+    {
+        Templates.Register("ValidationFixtureLater", () =>
+        {
+            var root = new GameObject("root", typeof(RectTransform));
+            var img = Kit.FilledLater(Kit.FilledLater(Kit.Image(Kit.Stretch("img", root.transform), null), "first"), "code");
+            Assert.Single(img.GetComponents<FilledAtRunTime>());
+            return root;
+        });
+        var copy = Templates.Instantiate("ValidationFixtureLater")!;
+        Assert.Equal("code", copy.transform.Find("img")!.GetComponent<FilledAtRunTime>()!.by);
+        Assert.Empty(SceneChecks.EmptyPictures(SceneChecks.Tree(copy)));
+    }
+
+    // ----- the log -----
+
+    [Theory]
+    [InlineData(LogLevel.Warning, "Resource not found: 'Textures/UI/btn_pley' (Sprite)", true)]
+    [InlineData(LogLevel.Warning, "Sprite 'mrak' not found in sheet 'Textures/Loading/studio'", true)]
+    [InlineData(LogLevel.Warning, "Sound not found: UI/clik", true)]
+    [InlineData(LogLevel.Warning, "'file:///x/StreamingAssets/comm/nope.png' not found", true)]
+    [InlineData(LogLevel.Warning, "ResManager: comm/stickers.xml: atlas element 'a' lies outside the 4x4 picture", true)]
+    [InlineData(LogLevel.Warning, "Scene 'X' has no object tagged \"Canvas\"; its UI is not blocked during the scene change.", true)]
+    [InlineData(LogLevel.Error, "NullReferenceException: Object reference not set", true)]
+    [InlineData(LogLevel.Warning, "Log file 'x' couldn't be opened: denied", false)]
+    [InlineData(LogLevel.Info, "Resource not found: quoted in a plain line", false)]
+    public void LogLines_ThatMeanSomethingIsMissing_AreFlagged(LogLevel level, string message, bool flagged) =>
+        Assert.Equal(flagged, SceneChecks.LogProblems(new[] { new LogEntry(level, message, 3) }).Count == 1);
+
+    // ----- whole scenes -----
+
+    [Fact]
+    public void ABrokenScene_IsReportedWithEveryFault()
+    {
+        SceneManager.Register("ValidationFixtureBroken", _ =>
+        {
+            var canvas = Kit.UIRoot(Kit.MainCamera(Kit.Cream)).transform;
+            Kit.Image("logo", canvas, "Textures/Launch/lgo", new Vector2(0.5f, 0.5f), Vector2.Zero);
+            Kit.Image("mark", canvas, "Textures/Loading/studio#mrak", new Vector2(0.5f, 0.5f), Vector2.Zero);
+            var receiver = Kit.Obj("page").AddComponent<Receiver>();
+            Kit.Button("play", canvas, "Textures/UI/btn_play", new Vector2(0.5f, 0.5f), Vector2.Zero).onClick.Bind(receiver, "Plya");
+            var tray = Kit.Obj("tray", canvas);
+            Tool<Whisk>("bowl", tray.transform);
+            Kit.Obj("voice").AddComponent<PlaysSound>().path = "Vo/welldon";
+        });
+        var problems = SceneValidationTests.CheckScene("ValidationFixtureBroken");
+        string[] expected =
+        {
+            "Resource not found: 'Textures/Launch/lgo'",
+            "object 'Canvas/logo': its Image has no picture",
+            "Sprite 'mrak' not found in sheet 'Textures/Loading/studio'",
+            "object 'Canvas/mark': its Image has no picture",
+            "Receiver on 'page' has no method 'Plya'",
+            "tool 'Canvas/tray/bowl': name 'bowl' has 4 characters",
+            "Sound not found: Vo/welldon",
+        };
+        foreach (var e in expected) Assert.Contains(problems, p => p.Contains(e, StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("btn_play", StringComparison.Ordinal));
+        // Fixture scenes are not the game's: the registry walk leaves them out.
+        Assert.DoesNotContain("ValidationFixtureBroken", ((IEnumerable<object[]>)SceneValidationTests.Scenes()).Select(r => (string)r[0]));
+    }
+
+    [Fact]
+    public void ASceneWithoutCameraOrPageUI_IsReported()
+    {
+        SceneManager.Register("ValidationFixtureBare", _ => Kit.Obj("nothing"));
+        var problems = SceneValidationTests.CheckScene("ValidationFixtureBare");
+        Assert.Contains(problems, p => p.StartsWith("0 active cameras tagged \"MainCamera\"", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("no active object tagged \"Canvas\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AScenesPreload_IsWaitedFor_BeforeItsPicturesAreJudged()
+    {
+        // The home page fills its pictures only once its preload is in: judged at once, it would fail.
+        _host.LoadScene(ProvisionalHomePage.SceneName);
+        _host.Step();
+        Assert.Contains(SceneChecks.EmptyPictures(All()), p => p.StartsWith("object 'Canvas/title'", StringComparison.Ordinal));
+        Assert.Empty(SceneValidationTests.CheckScene(ProvisionalHomePage.SceneName));
+    }
+
+    [Fact]
+    public void ATemplateThatIsNotRegistered_IsReported()
+    {
+        var problems = SceneValidationTests.CheckTemplate("ValidationFixtureMissing");
+        Assert.Contains("it builds nothing", problems);
+        Assert.Contains(problems, p => p.Contains("Resource not found: 'ValidationFixtureMissing' (template)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TemplateExpectations_NameTheUnsetReference()
+    {
+        var root = new GameObject("overlay");
+        var h = root.AddComponent<Holder>();
+        h.canvas = root.AddComponent<Canvas>();
+        h.content = Kit.Obj("content", root.transform);
+        Destroy(h.content);
+        _host.Step();
+        var problem = Expect.OnRoot(typeof(Holder), "canvas", "block", "content").Check(root);
+        Assert.Equal("the root's Holder has no block, content", problem);
+        Assert.Null(Expect.OnRoot(typeof(Holder), "canvas").Check(root));
+        Assert.Equal("the root lacks its BlockLayer", Expect.OnRoot(typeof(BlockLayer)).Check(root));
+        Assert.Equal("no active object named '[AudioManager]' (code finds it by name)", Expect.Named("[AudioManager]").Check(null));
+        Assert.Equal("object 'overlay' lacks its AudioSource", Expect.Named("overlay", typeof(AudioSource), typeof(Canvas)).Check(null));
+        Assert.Equal("no object 'content' below the root (code finds it by path)", Expect.Below("content").Check(root));
+        Assert.Throws<InvalidOperationException>(() => Expect.OnRoot(typeof(Holder), "canvass").Check(root));
+    }
+}

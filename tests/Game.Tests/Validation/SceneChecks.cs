@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Reflection;
+using Game;
+
+namespace Game.Tests.Validation;
+
+/// <summary>
+/// Checks over the objects a scene or template built. Each answers readable problems naming the object and what
+/// is missing; an empty list means all is well.
+/// </summary>
+public static class SceneChecks
+{
+    /// <summary>The object's path from its root, "Canvas/tray/whisk".</summary>
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.transform; t is not null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    /// <summary>The object and everything below it, inactive ones included.</summary>
+    public static IEnumerable<GameObject> Tree(GameObject root)
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(root.transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.gameObject;
+            for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    // ----- the log -----
+
+    // Warnings that always mean a path or a looked-up object is missing; every error counts as well.
+    private static readonly string[] MissingMarks =
+    {
+        "Resource not found",
+        "not found in sheet",
+        "Sound not found",
+        "' not found", // a raw data file
+        "ResManager: ", // a sheet's atlas that names sprites outside its picture
+        "no object tagged",
+    };
+
+    public static IReadOnlyList<string> LogProblems(IEnumerable<LogEntry> entries) =>
+        entries.Where(e => e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && MissingMarks.Any(m => e.Message.Contains(m, StringComparison.Ordinal))))
+            .Select(e => $"log {e.Level.ToString().ToLowerInvariant()} at frame {e.Frame}: {e.Message.Split('\n')[0]}")
+            .ToList();
+
+    // ----- pictures -----
+
+    /// <summary>Images, raw images and sprite renderers without their picture, unless marked as filled at run time.</summary>
+    public static IReadOnlyList<string> EmptyPictures(IEnumerable<GameObject> objects)
+    {
+        var problems = new List<string>();
+        foreach (var go in objects)
+        {
+            if (!Alive(go) || go.GetComponent<FilledAtRunTime>() is not null) continue;
+            foreach (var c in go.GetComponents<Component>())
+            {
+                var empty = c switch
+                {
+                    Image i => !Alive(i.sprite),
+                    RawImage r => !Alive(r.texture),
+                    SpriteRenderer s => !Alive(s.sprite),
+                    _ => false,
+                };
+                if (empty)
+                    problems.Add($"object '{PathOf(go)}': its {c.GetType().Name} has no picture " +
+                                 "(a wrong path, or code fills it later: then mark it with Kit.FilledLater)");
+            }
+        }
+        return problems;
+    }
+
+    // ----- tray tools -----
+
+    /// <summary>Handlers of a tool are named after its object name without this many last characters.</summary>
+    public const int HandlerSuffixLength = 4;
+
+    /// <summary>A tray tool: a type named "...Tool", or one built on a type named "BaseTool".</summary>
+    public static bool IsTool(Type t)
+    {
+        if (t.Name.EndsWith("Tool", StringComparison.Ordinal)) return true;
+        for (var b = t.BaseType; b is not null; b = b.BaseType)
+            if (b.Name == "BaseTool") return true;
+        return false;
+    }
+
+    /// <summary>Tools sharing a parent need distinct names, each longer than the part handler names drop.</summary>
+    public static IReadOnlyList<string> ToolNameProblems(IEnumerable<GameObject> objects)
+    {
+        var problems = new List<string>();
+        var tools = objects.Where(go => Alive(go) && go.GetComponents<Component>().Any(c => IsTool(c.GetType()))).ToList();
+        var byTray = new Dictionary<object, List<GameObject>>(ReferenceEqualityComparer.Instance);
+        var sceneRoot = new object();
+        foreach (var go in tools)
+        {
+            var key = (object?)go.transform.parent ?? sceneRoot;
+            if (!byTray.TryGetValue(key, out var list)) byTray[key] = list = new List<GameObject>();
+            list.Add(go);
+        }
+        foreach (var (key, list) in byTray)
+        {
+            var tray = key is Transform t ? $"tray '{PathOf(t.gameObject)}'" : "the scene's roots";
+            foreach (var go in list.Where(g => g.name.Length <= HandlerSuffixLength))
+                problems.Add($"tool '{PathOf(go)}': name '{go.name}' has {go.name.Length} characters; handler names drop the last " +
+                             $"{HandlerSuffixLength}, so it needs more");
+            foreach (var dup in list.GroupBy(g => g.name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+                problems.Add($"{tray}: {dup.Count()} tools are named '{dup.Key}'; tools are kept by name, so only one would be found");
+        }
+        return problems;
+    }
+
+    // ----- by-name bindings -----
+
+    /// <summary>One by-name binding found on a component, with the value type its event carries (null for none).</summary>
+    public sealed record FoundBinding(Component owner, string field, BindableEvent.Binding binding, Type? valueType);
+
+    /// <summary>Every binding wired on the objects' components, in fields, lists and nested settings.</summary>
+    public static IEnumerable<FoundBinding> Bindings(IEnumerable<GameObject> objects)
+    {
+        foreach (var go in objects)
+        {
+            if (!Alive(go)) continue;
+            foreach (var c in go.GetComponents<Component>())
+            {
+                var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                foreach (var (field, bindings, valueType) in EventsIn(c, c.GetType().Name, 0, seen))
+                    foreach (var b in bindings.ToArray())
+                        yield return new FoundBinding(c, field, b, valueType);
+            }
+        }
+    }
+
+    /// <summary>Bindings whose target is gone or has no method of that name taking the event's value.</summary>
+    public static IReadOnlyList<string> BindingProblems(IEnumerable<GameObject> objects)
+    {
+        var problems = new List<string>();
+        foreach (var f in Bindings(objects))
+        {
+            var where = $"object '{PathOf(f.owner.gameObject)}', {f.field}";
+            var method = f.binding.method;
+            var argType = f.binding.argument?.GetType() ?? f.valueType;
+            switch (f.binding.target)
+            {
+                case null:
+                    problems.Add($"{where}: binding to '{method}' has no target");
+                    break;
+                case var t when !Alive(t):
+                    problems.Add($"{where}: binding to '{method}' targets a destroyed object");
+                    break;
+                case Behaviour b:
+                    if (IsAsset(b.gameObject)) problems.Add($"{where}: binding to '{method}' targets the template '{PathOf(b.gameObject)}', not the copy");
+                    else if (!Messages.HasReceiver(b.GetType(), method, argType))
+                        problems.Add($"{where}: {b.GetType().Name} on '{PathOf(b.gameObject)}' has no method '{method}'{Taking(argType)}");
+                    break;
+                case GameObject go:
+                    if (method == "SetActive" && f.binding.argument is bool) break;
+                    if (IsAsset(go)) problems.Add($"{where}: binding to '{method}' targets the template '{PathOf(go)}', not the copy");
+                    else if (!go.GetComponents<Behaviour>().Any(b => Messages.HasReceiver(b.GetType(), method, argType)))
+                        problems.Add($"{where}: no behaviour on '{PathOf(go)}' has a method '{method}'{Taking(argType)}");
+                    break;
+                default:
+                    problems.Add($"{where}: binding to '{method}' targets a {f.binding.target.GetType().Name}, which takes no calls");
+                    break;
+            }
+        }
+        return problems;
+    }
+
+    private static bool IsAsset(GameObject go) => go.isAsset;
+
+    private static string Taking(Type? t) => t is null ? "" : $" taking {t.Name} (or nothing)";
+
+    private const int MaxDepth = 4;
+
+    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType)> EventsIn(object owner, string label, int depth, HashSet<object> seen)
+    {
+        if (depth > MaxDepth || !seen.Add(owner)) yield break;
+        for (var t = owner.GetType(); t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!MayHoldEvents(f.FieldType)) continue;
+                foreach (var found in EventsInValue(f.GetValue(owner), label + "." + f.Name, depth, seen)) yield return found;
+            }
+        }
+    }
+
+    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType)> EventsInValue(object? value, string label, int depth, HashSet<object> seen)
+    {
+        switch (value)
+        {
+            case null or EngineObject or string or Delegate or Type:
+                yield break;
+            case BindableEvent e:
+                yield return (label, e.bindings, null);
+                yield break;
+        }
+        var vt = value.GetType();
+        if (vt.IsValueType) yield break;
+        var carried = ValueTypeOf(vt);
+        if (carried is not null)
+        {
+            var bindings = (List<BindableEvent.Binding>?)vt.GetField("bindings")?.GetValue(value);
+            if (bindings is not null) yield return (label, bindings, carried);
+            yield break;
+        }
+        if (value is IEnumerable items)
+        {
+            if (!MayHoldEvents(ElementType(vt) ?? typeof(object))) yield break;
+            var i = 0;
+            foreach (var item in items)
+            {
+                foreach (var found in EventsInValue(item, $"{label}[{i}]", depth + 1, seen)) yield return found;
+                i++;
+            }
+            yield break;
+        }
+        // Scenes keep their settings in serializable data (the only kind templates copy) and in the game's own types.
+        if (!vt.IsDefined(typeof(SerializableAttribute), false) && vt.Assembly != typeof(GameBoot).Assembly) yield break;
+        foreach (var found in EventsIn(value, label, depth + 1, seen)) yield return found;
+    }
+
+    /// <summary>The T of a BindableEvent&lt;T&gt; (or of a type built on one); null for anything else.</summary>
+    private static Type? ValueTypeOf(Type t)
+    {
+        for (var b = t; b is not null; b = b.BaseType)
+            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(BindableEvent<>)) return b.GetGenericArguments()[0];
+        return null;
+    }
+
+    private static Type? ElementType(Type t)
+    {
+        if (t.IsArray) return t.GetElementType();
+        var e = t.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IEnumerable<>));
+        return e?.GetGenericArguments()[0];
+    }
+
+    // Values, texts, object references and delegates never hold an event of their own.
+    private static bool MayHoldEvents(Type t) =>
+        !(t.IsValueType || t == typeof(string) || typeof(EngineObject).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t) || t == typeof(Type));
+}
