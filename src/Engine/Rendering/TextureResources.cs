@@ -38,7 +38,9 @@ public static class TextureResources
             whole.name = tex.name;
             return new[] { whole };
         }
-        return ParseAtlas(File.ReadAllText(atlasFile), tex, Vector2.One * 0.5f, out _);
+        var sprites = ParseAtlas(File.ReadAllText(atlasFile), tex, Vector2.One * 0.5f, out var problems);
+        foreach (var p in problems) Debug.LogWarning($"Sheet '{path}': {p}");
+        return sprites;
     }
 
     /// <summary>
