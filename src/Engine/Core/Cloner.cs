@@ -13,9 +13,10 @@ namespace Engine;
 /// </summary>
 internal static class Cloner
 {
-    internal sealed class Context
+    internal sealed class Context(int capacity = 0)
     {
-        public readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<EngineObject, EngineObject> map = new(capacity, ReferenceEqualityComparer.Instance);
+        public readonly List<(Component src, Component dst)> components = new(capacity);
         public readonly Dictionary<object, object> data = new(ReferenceEqualityComparer.Instance);
 
         public object? CloneValue(object? v)
@@ -87,17 +88,14 @@ internal static class Cloner
         if (srcGo is null) return (T)CloneAsset(original);
 
         var world = World.Current;
-        var ctx = new Context();
+        var ctx = new Context(CountTree(srcGo));
         GameObject root;
         world.Suspend();
         try
         {
             root = CreateTree(srcGo, ctx, world, null);
             root.name = srcGo.name + "(Clone)";
-            foreach (var (src, dst) in ctx.map.ToArray())
-            {
-                if (src is Component sc) Copier.For(sc.GetType())(sc, dst, ctx);
-            }
+            foreach (var (src, dst) in ctx.components) Copier.For(src.GetType())(src, dst, ctx);
             if (parent is not null) root.transform.SetParent(parent, worldStays && position is null);
             if (position is not null) root.transform.position = position.Value;
             if (rotation is not null) root.transform.rotation = rotation.Value;
@@ -117,17 +115,27 @@ internal static class Cloner
         go.SetActiveSilently(src.activeSelf);
         ctx.map[src] = go;
         ctx.map[src.transform] = go.transform;
+        ctx.components.Add((src.transform, go.transform));
         foreach (var c in src._components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            var copy = Factory.Make(c.GetType());
             copy.Attach(go);
             go._components.Add(copy);
             copy.OnAttached();
             ctx.map[c] = copy;
+            ctx.components.Add((c, copy));
         }
         foreach (var child in src.transform._children) CreateTree(child.gameObject, ctx, world, go.transform);
         return go;
+    }
+
+    private static int CountTree(GameObject go)
+    {
+        // The map holds every object and component of the tree.
+        var n = go._components.Count + 1;
+        foreach (var c in go.transform._children) n += CountTree(c.gameObject);
+        return n;
     }
 
     private static EngineObject CloneAsset(EngineObject original)
@@ -138,21 +146,21 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>Compiled constructors of component types.</summary>
+    private static class Factory
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> Cache = new();
+
+        public static Component Make(Type t) => Cache.GetOrAdd(t, static type =>
+            Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile())();
+    }
+
     /// <summary>Compiled field copiers, one per type.</summary>
     private static class Copier
     {
-        private static readonly Dictionary<Type, Action<object, object, Context>> Cache = new();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object, Context>> Cache = new();
 
-        public static Action<object, object, Context> For(Type t)
-        {
-            lock (Cache)
-            {
-                if (Cache.TryGetValue(t, out var a)) return a;
-                a = Build(t);
-                Cache[t] = a;
-                return a;
-            }
-        }
+        public static Action<object, object, Context> For(Type t) => Cache.GetOrAdd(t, static type => Build(type));
 
         private static IEnumerable<FieldInfo> Fields(Type t)
         {

@@ -483,6 +483,13 @@ public sealed partial class World : IDisposable
     internal void Resume()
     {
         if (--_suspend > 0) return;
+        if (_pendingActivation.Count == 1)
+        {
+            // The usual case (one copied tree): no bookkeeping needed.
+            var only = _pendingActivation[0];
+            _pendingActivation.Clear();
+            if (!only.IsDestroyed && !only.isAsset) Walk(only, only.transform.parent?.gameObject.activeInHierarchy ?? true);
+        }
         while (_pendingActivation.Count > 0)
         {
             var list = _pendingActivation.ToArray();
@@ -856,23 +863,14 @@ public sealed partial class World : IDisposable
     private sealed class HookInfo
     {
         public bool update, late, fixedU;
-        private static readonly Dictionary<Type, HookInfo> Cache = new();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookInfo> Cache = new();
 
-        public static HookInfo For(Type t)
+        public static HookInfo For(Type t) => Cache.GetOrAdd(t, static type => new HookInfo
         {
-            lock (Cache)
-            {
-                if (Cache.TryGetValue(t, out var h)) return h;
-                h = new HookInfo
-                {
-                    update = Overrides(t, "Update"),
-                    late = Overrides(t, "LateUpdate"),
-                    fixedU = Overrides(t, "FixedUpdate"),
-                };
-                Cache[t] = h;
-                return h;
-            }
-        }
+            update = Overrides(type, "Update"),
+            late = Overrides(type, "LateUpdate"),
+            fixedU = Overrides(type, "FixedUpdate"),
+        });
 
         private static bool Overrides(Type t, string name)
         {
