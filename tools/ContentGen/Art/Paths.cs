@@ -109,7 +109,8 @@ public static class Paths
         for (var i = 0; i < bumps; i++)
         {
             var t = (i + 0.5f) / bumps;
-            var r = h * (0.28f + 0.2f * MathF.Sin(t * MathF.PI)) * (0.9f + 0.2f * (float)rnd.NextDouble());
+            // The tallest bump still clears the top edge, so no cloud is cut flat.
+            var r = h * (0.22f + 0.14f * MathF.Sin(t * MathF.PI)) * (0.9f + 0.2f * (float)rnd.NextDouble());
             var cx = x + h * 0.3f + t * (w - h * 0.6f);
             var cy = y + h * 0.72f - r * 0.75f;
             using var c = Circle(cx, cy, r);
