@@ -143,3 +143,23 @@ public class SceneChangeBenchmarks
     [Benchmark]
     public int SceneChange() => Change(SceneManager.GetActiveScene().name == "BenchPageA" ? "BenchPageB" : "BenchPageA");
 }
+
+/// <summary>The home page's own pictures (packed and raw, a sheet among them), from its load to its preload's end.</summary>
+[ShortRunJob]
+public class PagePictureBenchmarks
+{
+    [Benchmark]
+    public int HomePagePreload()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        host.LoadScene(ProvisionalHomePage.SceneName);
+        var frames = 0;
+        while (BasePageManager.loadedTexture2D.Count < 3 && frames < 600)
+        {
+            host.Step();
+            frames++;
+        }
+        return frames;
+    }
+}

@@ -20,6 +20,7 @@ public static class ImageCodec
         }
         try
         {
+            if (PngDecoder.TryDecode(data, out var png)) return png;
             if (!ImageInfo.FromStream(new MemoryStream(data)).HasValue)
             {
                 Debug.LogError($"Image '{name}' couldn't be decoded: unknown format.");
