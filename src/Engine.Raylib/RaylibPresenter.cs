@@ -46,7 +46,9 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public void Present(World world, Rectangle viewport)
     {
-        var frame = RenderSystem.Of(world).Frame;
+        var rs = RenderSystem.Of(world);
+        // Without the per-frame build (a host that forgot to turn it on) the frame is built here.
+        var frame = rs.BuildEveryFrame ? rs.Frame : rs.BuildFrame();
         var now = RL.GetTime();
         LastFrameUploadBytes = 0;
         _atlas.UploadBytes = 0;
