@@ -10,6 +10,8 @@ namespace RenderCheck;
 /// <c>--compare DIR</c> draws a test scene through the window and through the software rasterizer and compares them;
 /// <c>--bench-draw FRAMES [--aa]</c> measures frame times of a heavy scene at 1280x720;
 /// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at.
+/// The heavy scene can be varied for measurements with BENCH_LAYERS, BENCH_SPRITES, BENCH_TEXTURES (counts),
+/// BENCH_OPAQUE (opaque layers) and BENCH_NOPRESENT (window placeholder only).
 /// </summary>
 public static class Program
 {
