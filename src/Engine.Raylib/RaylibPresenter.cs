@@ -25,6 +25,10 @@ public sealed class RaylibPresenter : IFramePresenter
     }
 
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureAtlas _atlas = new();
+
+    /// <summary>Small clamped pictures share atlas pages (far fewer texture switches); off draws each from its own texture.</summary>
+    public bool UseAtlas = true;
     private double _lastSweep;
     private EBlend? _blend;
     private (int x, int y, int w, int h)? _scissor;
@@ -42,9 +46,12 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public void Present(World world, Rectangle viewport)
     {
-        var frame = RenderSystem.Of(world).Frame;
+        var rs = RenderSystem.Of(world);
+        // Without the per-frame build (a host that forgot to turn it on) the frame is built here.
+        var frame = rs.BuildEveryFrame ? rs.Frame : rs.BuildFrame();
         var now = RL.GetTime();
         LastFrameUploadBytes = 0;
+        _atlas.UploadBytes = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _blend = null;
@@ -58,19 +65,11 @@ public sealed class RaylibPresenter : IFramePresenter
             var sy = viewport.Height / list.targetHeight;
             if (list.clearColor)
             {
+                // A clear limited by the scissor to the viewport: far cheaper than a full-screen quad.
                 SetScissor(vp);
-                SetBlend(EBlend.Opaque);
                 var c = list.background.ToColor32();
-                var white = Gpu(Texture2D.whiteTexture, now);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(white.texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.r, c.g, c.b, 255);
-                Corner(viewport.X, viewport.Y);
-                Corner(viewport.X, viewport.Y + viewport.Height);
-                Corner(viewport.X + viewport.Width, viewport.Y + viewport.Height);
-                Corner(viewport.X + viewport.Width, viewport.Y);
-                Rlgl.End();
+                Rlgl.ClearColor(c.r, c.g, c.b, 255);
+                Rlgl.ClearScreenBuffers();
             }
             var verts = CollectionsMarshal.AsSpan(list.vertices);
             var indices = CollectionsMarshal.AsSpan(list.indices);
@@ -86,35 +85,44 @@ public sealed class RaylibPresenter : IFramePresenter
                     if (box.w <= 0 || box.h <= 0) continue;
                 }
                 SetScissor(box);
-                SetBlend(b.blend);
-                var gpu = Gpu(b.texture, now);
                 var first = Math.Max(0, b.firstIndex);
                 var end = Math.Min(indices.Length, first + b.indexCount);
+                // Ordinary blending of an opaque picture with opaque colours is a plain copy, which software GL does faster.
+                SetBlend(b.blend == EBlend.Alpha && IsOpaque(b.texture) && ColoursOpaque(verts, indices[first..end]) ? EBlend.Opaque : b.blend);
+                var map = new UvMap(0, 0, 1, 1);
+                uint texId;
+                if (UseAtlas && TextureAtlas.Eligible(b.texture) && UvsInside(verts, indices[first..end]) && _atlas.Get(b.texture, now) is { } slot)
+                {
+                    const float inv = 1f / TextureAtlas.PageSize;
+                    map = new UvMap(slot.x * inv, slot.y * inv, slot.w * inv, slot.h * inv, true);
+                    texId = slot.page.texture.Id;
+                }
+                else texId = Gpu(b.texture, now).texture.Id;
                 var i = first;
                 while (i + 2 < end)
                 {
                     // raylib draws textured geometry as quads (its own primitive kind; switching kinds drops the
                     // texture): the usual two-triangle quad (a b c, a c d) goes as one, a lone triangle repeats its last corner.
                     Rlgl.CheckRenderBatchLimit(ChunkTriangles * 4);
-                    Rlgl.SetTexture(gpu.texture.Id);
+                    Rlgl.SetTexture(texId);
                     Rlgl.Begin(DrawMode.Quads);
                     for (var n = 0; n < ChunkTriangles && i + 2 < end; n++)
                     {
                         int a = indices[i], b1 = indices[i + 1], c = indices[i + 2];
                         if (i + 5 < end && indices[i + 3] == a && indices[i + 4] == c)
                         {
-                            Emit(verts, a, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, b1, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, indices[i + 5], viewport, list.targetHeight, sx, sy);
+                            Emit(verts, a, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, b1, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, indices[i + 5], viewport, list.targetHeight, sx, sy, map);
                             i += 6;
                         }
                         else
                         {
-                            Emit(verts, a, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, b1, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
-                            Emit(verts, c, viewport, list.targetHeight, sx, sy);
+                            Emit(verts, a, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, b1, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy, map);
+                            Emit(verts, c, viewport, list.targetHeight, sx, sy, map);
                             i += 3;
                         }
                     }
@@ -127,15 +135,55 @@ public sealed class RaylibPresenter : IFramePresenter
         Rlgl.DisableScissorTest();
         Rlgl.SetBlendMode(RBlend.Alpha);
         Rlgl.EnableBackfaceCulling();
+        LastFrameUploadBytes += _atlas.UploadBytes;
         if (now - _lastSweep > 1.0) Sweep(now);
     }
 
-    private static void Emit(ReadOnlySpan<DrawVertex> verts, int index, Rectangle viewport, int targetHeight, float sx, float sy)
+    /// <summary>Where a picture's texture coordinates land in the texture actually bound (an atlas page or its own).</summary>
+    private readonly record struct UvMap(float u0, float v0, float su, float sv, bool atlas = false);
+
+    private readonly Dictionary<Texture2D, (int version, bool opaque)> _opaque = new(ReferenceEqualityComparer.Instance);
+
+    private bool IsOpaque(Texture2D t)
+    {
+        if (_opaque.TryGetValue(t, out var o) && o.version == t.version) return o.opaque;
+        var px = t.RawPixels;
+        var opaque = true;
+        for (var i = 0; i < px.Length; i++)
+        {
+            if (px[i].a == 255) continue;
+            opaque = false;
+            break;
+        }
+        _opaque[t] = (t.version, opaque);
+        return opaque;
+    }
+
+    private static bool ColoursOpaque(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
+    {
+        foreach (var i in indices)
+            if ((uint)i < (uint)verts.Length && verts[i].color.a != 255) return false;
+        return true;
+    }
+
+    private static bool UvsInside(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
+    {
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)verts.Length) continue;
+            var uv = verts[i].uv;
+            if (!(uv.X >= -1e-4f && uv.X <= 1.0001f && uv.Y >= -1e-4f && uv.Y <= 1.0001f)) return false;
+        }
+        return true;
+    }
+
+    private static void Emit(ReadOnlySpan<DrawVertex> verts, int index, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
     {
         if ((uint)index >= (uint)verts.Length) index = 0;
         ref readonly var v = ref verts[index];
         Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        if (map.atlas) Rlgl.TexCoord2f(map.u0 + Math.Clamp(v.uv.X, 0f, 1f) * map.su, map.v0 + Math.Clamp(v.uv.Y, 0f, 1f) * map.sv);
+        else Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
         // Virtual screen (origin bottom-left) to window pixels (origin top-left): the one y flip.
         Rlgl.Vertex2f(viewport.X + v.position.X * sx, viewport.Y + (targetHeight - v.position.Y) * sy);
     }
@@ -266,6 +314,9 @@ public sealed class RaylibPresenter : IFramePresenter
     private void Sweep(double now)
     {
         _lastSweep = now;
+        _atlas.Sweep(now, UnusedSeconds);
+        foreach (var t in _opaque.Keys.ToArray())
+            if (!t.HasPixels || t.IsDestroyed) _opaque.Remove(t);
         List<Texture2D>? gone = null;
         foreach (var (t, g) in _textures)
             if (!t.HasPixels || t.IsDestroyed || now - g.lastUsed > UnusedSeconds) (gone ??= new()).Add(t);
@@ -279,6 +330,7 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public void Dispose()
     {
+        _atlas.Dispose();
         foreach (var g in _textures.Values) RL.UnloadTexture(g.texture);
         _textures.Clear();
     }

@@ -20,8 +20,8 @@ public sealed class WindowOptions
     /// <summary>Frames a second the window is paced to; 0 runs as fast as the machine allows (measurements).</summary>
     public int TargetFps = 60;
 
-    /// <summary>Asks for 4x multisampled edges (costly with software GL, so measurements can turn it off).</summary>
-    public bool Antialias = true;
+    /// <summary>Asks for 4x multisampled edges; off by default because software GL (Xvfb, servers) pays heavily for it.</summary>
+    public bool Antialias;
 
     /// <summary>Keep the last frame's pixels in <see cref="RaylibWindow.CapturedFrame"/>.</summary>
     public bool CaptureLastFrame;

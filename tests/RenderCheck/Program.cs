@@ -10,6 +10,8 @@ namespace RenderCheck;
 /// <c>--compare DIR</c> draws a test scene through the window and through the software rasterizer and compares them;
 /// <c>--bench-draw FRAMES [--aa]</c> measures frame times of a heavy scene at 1280x720;
 /// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at.
+/// The heavy scene can be varied for measurements with BENCH_LAYERS, BENCH_SPRITES, BENCH_TEXTURES (counts),
+/// BENCH_OPAQUE (opaque layers) and BENCH_NOPRESENT (window placeholder only).
 /// </summary>
 public static class Program
 {
@@ -120,9 +122,9 @@ public static class Program
         var times = new List<FrameTiming>();
         using (window)
         {
-            window!.Presenter = new RaylibPresenter();
+            if (Environment.GetEnvironmentVariable("BENCH_NOPRESENT") is null) window!.Presenter = new RaylibPresenter();
             RenderSystem.Of(world).BuildEveryFrame = true;
-            window.FrameTimed = t =>
+            window!.FrameTimed = t =>
             {
                 if (t.Frame > 60) times.Add(t);
             };
@@ -294,20 +296,24 @@ internal static class Scenes
     {
         MakeCamera(3.6f, new Color(0.1f, 0.1f, 0.12f));
         var rnd = new System.Random(3);
-        for (var i = 0; i < 10; i++)
+        var layers = Environment.GetEnvironmentVariable("BENCH_LAYERS") is { } lv ? int.Parse(lv, CultureInfo.InvariantCulture) : 10;
+        var count = Environment.GetEnvironmentVariable("BENCH_SPRITES") is { } sv ? int.Parse(sv, CultureInfo.InvariantCulture) : 500;
+        var opaque = Environment.GetEnvironmentVariable("BENCH_OPAQUE") is not null;
+        var kinds = Environment.GetEnvironmentVariable("BENCH_TEXTURES") is { } tv ? int.Parse(tv, CultureInfo.InvariantCulture) : 6;
+        for (var i = 0; i < layers; i++)
         {
             // Full-screen layers: pictures of half the screen's size stretched over it, mostly see-through.
             var t = new Texture2D(640, 360) { name = "layer" + i };
             for (var y = 0; y < 360; y++)
                 for (var x = 0; x < 640; x++)
                     t.RawPixels[y * 640 + x] = new Color32((byte)(x * 255 / 640), (byte)(i * 25), (byte)(y * 255 / 360),
-                        (byte)((((x / 40) + (y / 40) + i) & 1) == 0 ? 90 : 200));
+                        opaque ? (byte)255 : (byte)((((x / 40) + (y / 40) + i) & 1) == 0 ? 90 : 200));
             t.Apply();
             var layer = Sprite("layer" + i, t, Vector3.Zero, 0, 2, -100 + i);
-            layer.color = new Color(1, 1, 1, 0.5f);
+            if (!opaque) layer.color = new Color(1, 1, 1, 0.5f);
         }
-        var pics = Enumerable.Range(0, 6).Select(k => Disc(64, (x, y) => new Color32((byte)(40 * k), (byte)(x * 4), (byte)(y * 4), 255))).ToArray();
-        for (var i = 0; i < 500; i++)
+        var pics = Enumerable.Range(0, kinds).Select(k => Disc(64, (x, y) => new Color32((byte)(40 * k), (byte)(x * 4), (byte)(y * 4), 255))).ToArray();
+        for (var i = 0; i < count; i++)
         {
             var sr = Sprite("s" + i, pics[i % pics.Length], new Vector3(rnd.NextSingle() * 12 - 6, rnd.NextSingle() * 7 - 3.5f, 0),
                 rnd.NextSingle() * 360, 0.5f + rnd.NextSingle(), rnd.Next(0, 20));

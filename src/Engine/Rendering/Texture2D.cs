@@ -56,11 +56,15 @@ public class Texture2D : EngineObject
 {
     public const int MaxSize = 8192;
 
-    private const int HistorySize = 64;
+    private const int HistorySize = 128;
 
     protected Color32[] pixels;
 
-    private readonly PixelRegion[] _history = new PixelRegion[HistorySize];
+    // Partial changes by version, made on the first partial change (most textures never have one).
+    private PixelRegion[]? _history;
+
+    // The last version that changed every pixel (or the size); nothing older needs the record.
+    private int _fullAt = 1;
     private bool _readWarned;
 
     public int width { get; private set; }
@@ -90,7 +94,6 @@ public class Texture2D : EngineObject
         this.width = width;
         this.height = height;
         pixels = new Color32[width * height];
-        _history[version % HistorySize] = FullRegion;
     }
 
     public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
@@ -250,7 +253,8 @@ public class Texture2D : EngineObject
         region = region.Intersect(FullRegion);
         if (region.IsEmpty) return;
         version++;
-        _history[version % HistorySize] = region;
+        if (region == FullRegion) _fullAt = version;
+        else (_history ??= new PixelRegion[HistorySize])[version % HistorySize] = region;
     }
 
     /// <summary>
@@ -261,17 +265,16 @@ public class Texture2D : EngineObject
     {
         region = PixelRegion.Empty;
         if (sinceVersion == version) return false;
-        if (sinceVersion > version || version - sinceVersion >= HistorySize || sinceVersion < _sizeChangedAt)
+        if (sinceVersion > version || sinceVersion < _fullAt || version - sinceVersion >= HistorySize || _history is null)
         {
             region = FullRegion;
             return true;
         }
+        // Every version after sinceVersion was a partial change (a full one would have moved _fullAt past it).
         for (var v = sinceVersion + 1; v <= version; v++) region = region.Union(_history[v % HistorySize]);
         region = region.Intersect(FullRegion);
         return true;
     }
-
-    private int _sizeChangedAt;
 
     private void SetSize(int w, int h, Color32[] px)
     {
@@ -280,8 +283,7 @@ public class Texture2D : EngineObject
         pixels = px;
         sizeVersion++;
         version++;
-        _sizeChangedAt = version;
-        _history[version % HistorySize] = FullRegion;
+        _fullAt = version;
     }
 
     /// <summary>Changes the size; the contents become transparent. False (nothing changes) for an absurd size.</summary>

@@ -150,7 +150,7 @@ public sealed class TextureTests : IDisposable
     {
         var t = new Texture2D(16, 16);
         var v0 = t.version;
-        for (var i = 0; i < 70; i++) t.ApplyRegion(1, 1, 1, 1);
+        for (var i = 0; i < 130; i++) t.ApplyRegion(1, 1, 1, 1);
         Assert.True(t.TryGetChangedRegion(v0, out var r));
         Assert.Equal(t.FullRegion, r);
         var v1 = t.version;
