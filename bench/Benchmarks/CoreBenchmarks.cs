@@ -40,28 +40,31 @@ public class CoreBenchmarks
         _arg = new GameObject("arg");
         _target.SendMessage("OnPing", _arg);
 
-        Templates.Register("Bench50", () =>
-        {
-            var root = new GameObject("root");
-            var parent = root.transform;
-            for (var i = 0; i < 49; i++)
-            {
-                var go = new GameObject("n" + i);
-                go.transform.SetParent(i % 7 == 0 ? root.transform : parent, false);
-                go.AddComponent<Tagged>().link = root;
-                go.AddComponent<MessageTarget>();
-                parent = go.transform;
-            }
-            root.AddComponent<Tagged>();
-            root.AddComponent<MessageTarget>();
-            return root;
-        });
+        Templates.Register("Bench50", BuildTemplate);
         _template = Templates.Get("Bench50")!;
         SceneManager.Register("BenchEmpty", _ => { });
     }
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
+
+    /// <summary>A 50-object tree, three components an object, with references inside and out.</summary>
+    internal static GameObject BuildTemplate()
+    {
+        var root = new GameObject("root");
+        var parent = root.transform;
+        for (var i = 0; i < 49; i++)
+        {
+            var go = new GameObject("n" + i);
+            go.transform.SetParent(i % 7 == 0 ? root.transform : parent, false);
+            go.AddComponent<Tagged>().link = root;
+            go.AddComponent<MessageTarget>();
+            parent = go.transform;
+        }
+        root.AddComponent<Tagged>();
+        root.AddComponent<MessageTarget>();
+        return root;
+    }
 
     /// <summary>One frame of 2,000 objects with an updating behaviour each.</summary>
     [Benchmark]
@@ -98,22 +101,7 @@ public class InstantiateBenchmarks
     public void Setup()
     {
         _world = new World();
-        Templates.Register("Bench50b", () =>
-        {
-            var root = new GameObject("root");
-            var parent = root.transform;
-            for (var i = 0; i < 49; i++)
-            {
-                var go = new GameObject("n" + i);
-                go.transform.SetParent(i % 7 == 0 ? root.transform : parent, false);
-                go.AddComponent<Tagged>().link = root;
-                go.AddComponent<MessageTarget>();
-                parent = go.transform;
-            }
-            root.AddComponent<Tagged>();
-            root.AddComponent<MessageTarget>();
-            return root;
-        });
+        Templates.Register("Bench50b", CoreBenchmarks.BuildTemplate);
         _template = Templates.Get("Bench50b")!;
     }
 

@@ -102,13 +102,20 @@ public static class Kit
         canvas.planeDistance = 10f;
         canvas.sortingLayerName = layer;
         canvas.sortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
+        Scaled(go);
+        if (EventSystem.current is null && !HasEventSystemInBuild()) new GameObject("EventSystem").AddComponent<EventSystem>();
+        return canvas;
+    }
+
+    /// <summary>Scales a canvas object for the design size and lets it take pointer rays.</summary>
+    public static CanvasScaler Scaled(GameObject canvasObject)
+    {
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(DesignWidth, DesignHeight);
         scaler.matchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
-        if (EventSystem.current is null && !HasEventSystemInBuild()) new GameObject("EventSystem").AddComponent<EventSystem>();
-        return canvas;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        return scaler;
     }
 
     private static bool HasEventSystemInBuild() =>

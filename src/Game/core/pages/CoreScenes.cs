@@ -50,11 +50,7 @@ public static class CoreScenes
         canvas.planeDistance = 1f;
         canvas.sortingLayerName = "Overlay";
         canvas.sortingOrder = 100;
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(Kit.DesignWidth, Kit.DesignHeight);
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<GraphicRaycaster>();
+        Kit.Scaled(canvasGo);
 
         var content = Kit.Stretch("content", canvasGo.transform);
 
@@ -120,10 +116,7 @@ public static class CoreScenes
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = 900;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(Kit.DesignWidth, Kit.DesignHeight);
-        root.AddComponent<GraphicRaycaster>();
+        Kit.Scaled(root);
         Kit.Image(Kit.Stretch("block", root.transform), "Textures/Common/white", new Color(0, 0, 0, 0));
         return root;
     }
