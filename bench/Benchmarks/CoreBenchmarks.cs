@@ -86,36 +86,3 @@ public class CoreBenchmarks
     [Benchmark]
     public void LoadEmptyScene() => SceneManager.LoadScene("BenchEmpty", LoadSceneMode.Additive);
 }
-
-/// <summary>Instantiating alone; the copies are destroyed between iterations.</summary>
-[ShortRunJob]
-[MemoryDiagnoser]
-[InvocationCount(256)]
-public class InstantiateBenchmarks
-{
-    private World _world = null!;
-    private GameObject _template = null!;
-    private readonly List<GameObject> _made = new();
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _world = new World();
-        Templates.Register("Bench50b", CoreBenchmarks.BuildTemplate);
-        _template = Templates.Get("Bench50b")!;
-    }
-
-    [IterationCleanup]
-    public void DestroyCopies()
-    {
-        foreach (var g in _made) EngineObject.DestroyImmediate(g);
-        _made.Clear();
-        _world.Step();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
-
-    [Benchmark]
-    public void Instantiate50ObjectTemplate() => _made.Add(EngineObject.Instantiate(_template));
-}

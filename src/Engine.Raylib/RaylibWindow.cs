@@ -103,6 +103,8 @@ public sealed class RaylibWindow : IDisposable
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var viewport = Letterbox(RL.GetRenderWidth(), RL.GetRenderHeight(), world.ScreenWidth, world.ScreenHeight);
+            // Text is rasterised at the size it really appears, so a big or high-DPI window keeps it crisp.
+            Font.RasterScale = viewport.Height / world.ScreenHeight;
             PollInput(world, viewport);
             world.Step();
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
