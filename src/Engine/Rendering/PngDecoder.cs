@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -45,21 +47,38 @@ internal static class PngDecoder
         if (bpp == 0 || (colorType == 3 && palette is null)) return false;
 
         var stride = w * bpp;
-        var raw = new byte[(stride + 1) * h];
+        var rawLength = (stride + 1) * h;
+        // The inflated rows are scratch: a pooled buffer spares the page faults of a fresh large array.
+        var raw = ArrayPool<byte>.Shared.Rent(rawLength);
+        try
+        {
+            return Finish(data, raw, rawLength, idat, w, h, bpp, stride, colorType, palette, trns, out result);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(raw);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Finish(byte[] data, byte[] raw, int rawLength, MemoryStream idat, int w, int h, int bpp, int stride, int colorType,
+        byte[]? palette, byte[]? trns, out (int width, int height, Color32[] pixels) result)
+    {
+        result = default;
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
         {
             var read = 0;
-            while (read < raw.Length)
+            while (read < rawLength)
             {
-                var n = z.Read(raw, read, raw.Length - read);
+                var n = z.Read(raw, read, rawLength - read);
                 if (n <= 0) return false;
                 read += n;
             }
         }
 
         Unfilter(raw, stride, h, bpp);
-        var px = new Color32[w * h];
+        var px = GC.AllocateUninitializedArray<Color32>(w * h);
         for (var y = 0; y < h; y++)
         {
             var src = raw.AsSpan(y * (stride + 1) + 1, stride);
@@ -67,7 +86,7 @@ internal static class PngDecoder
             switch (colorType)
             {
                 case 6:
-                    for (var x = 0; x < w; x++) dst[x] = new Color32(src[x * 4], src[x * 4 + 1], src[x * 4 + 2], src[x * 4 + 3]);
+                    src.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(dst));
                     break;
                 case 2:
                     for (var x = 0; x < w; x++) dst[x] = new Color32(src[x * 3], src[x * 3 + 1], src[x * 3 + 2], 255);
@@ -97,6 +116,11 @@ internal static class PngDecoder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void Paeth(byte[] raw, int curStart, int prevStart, int stride, int bpp)
     {
+        if (bpp == 4)
+        {
+            Paeth4(raw, curStart, prevStart, stride);
+            return;
+        }
         fixed (byte* basePtr = raw)
         {
             var cur = basePtr + curStart;
@@ -115,6 +139,43 @@ internal static class PngDecoder
             }
         }
     }
+
+    /// <summary>Paeth for four bytes a pixel: the channels of one pixel are predicted together in one vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe void Paeth4(byte[] raw, int curStart, int prevStart, int stride)
+    {
+        fixed (byte* basePtr = raw)
+        {
+            var cur = (uint*)(basePtr + curStart);
+            var prev = (uint*)(basePtr + prevStart);
+            var pixels = stride / 4;
+            var mask = Vector128.Create((short)0xFF);
+            // The first pixel has nothing to its left: the predictor is the byte above.
+            var first = Widen(cur[0]) + Widen(prev[0]);
+            var a = first & mask;
+            cur[0] = Narrow(a);
+            var c = Widen(prev[0]);
+            for (var x = 1; x < pixels; x++)
+            {
+                var b = Widen(prev[x]);
+                var pa = Vector128.Abs(b - c);
+                var pb = Vector128.Abs(a - c);
+                var pc = Vector128.Abs(a + b - c - c);
+                var useA = Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc);
+                var useB = Vector128.LessThanOrEqual(pb, pc);
+                var pred = Vector128.ConditionalSelect(useA, a, Vector128.ConditionalSelect(useB, b, c));
+                a = (Widen(cur[x]) + pred) & mask;
+                cur[x] = Narrow(a);
+                c = b;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<short> Widen(uint rgba) => Vector128.WidenLower(Vector128.CreateScalar(rgba).AsByte()).AsInt16();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Narrow(Vector128<short> v) => Vector128.Narrow(v.AsUInt16(), v.AsUInt16()).AsUInt32().ToScalar();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(byte[] raw, int stride, int h, int bpp)
