@@ -143,6 +143,9 @@ internal sealed class SequenceCore : TweenCore
         _lastTime = -1;
     }
 
+    // Played again from the start, callbacks at time zero are due again.
+    protected override void OnRewound() => _lastTime = -1;
+
     private void RenderTime(double time, bool fire)
     {
         var v = version;
@@ -205,7 +208,7 @@ internal sealed class SequenceCore : TweenCore
             if (t is SequenceCore inner) n += inner.KillNested(target, byId, complete);
             var match = target is not null ? ReferenceEquals(t.target, target) : byId is not null && Equals(t.id, byId);
             if (!match) continue;
-            if (complete && !t.TargetGone && t.startedUp) t.GotoLocal(t.NestedLength, true);
+            if (complete && !t.TargetGone && t.EnsureStarted()) t.GotoLocal(t.NestedLength, true);
             MarkDead(i);
             t.active = false;
             t.version++;

@@ -300,6 +300,12 @@ internal abstract class TweenCore
     {
         position = 0;
         RenderLoop(0, 0f);
+        OnRewound();
+    }
+
+    /// <summary>After the start state was shown by a rewind or restart.</summary>
+    protected virtual void OnRewound()
+    {
     }
 
     /// <summary>Jumps to the end, firing the callbacks on the way; endless tweens have no end and stay.</summary>

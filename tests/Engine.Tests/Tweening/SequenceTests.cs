@@ -119,6 +119,24 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void RestartedSequence_PlaysItsStartAgain()
+    {
+        var t = Obj();
+        var calls = 0;
+        var seq = Tween.Sequence()
+            .AppendCallback(() => calls++)
+            .Append(t.DOMoveX(1f, 0.25f).SetEase(Ease.Linear))
+            .SetAutoKill(false);
+        _host.StepSeconds(0.25f);
+        Assert.Equal(1f, t.position.X);
+        seq.Restart();
+        Assert.Equal(0f, t.position.X);
+        _host.Step(6);
+        Assert.Equal(2, calls);
+        Assert.Equal(0.4f, t.position.X, 3);
+    }
+
+    [Fact]
     public void YoyoSequence_PlaysBackToTheStart()
     {
         var t = Obj();
