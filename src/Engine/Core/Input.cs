@@ -106,10 +106,6 @@ public sealed class InputState
     }
 
     private bool _pendingRelease;
-    internal void EndFrame()
-    {
-    }
-
     public Vector2 PointerPosition => _pointer;
     public Vector2 PointerDelta => _pointer - _prevPointer;
     public bool PointerHeld => _held;

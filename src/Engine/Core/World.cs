@@ -50,6 +50,17 @@ public sealed partial class World : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>
+    /// For state kept in statics for the length of a run: true (and <paramref name="seen"/> updated) the first time it
+    /// is asked in a new run, so the caller starts its state over.
+    /// </summary>
+    public static bool IsNewRun(ref World? seen)
+    {
+        if (ReferenceEquals(seen, Current)) return false;
+        seen = Current;
+        return true;
+    }
+
     public const float FrameDelta = 1f / 60f;
 
     // time
@@ -184,7 +195,6 @@ public sealed partial class World : IDisposable
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
         foreach (var s in _systems) Safe(s.EndFrame);
-        Input.EndFrame();
     }
 
     private void Safe(Action a)

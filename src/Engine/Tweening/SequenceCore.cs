@@ -206,8 +206,7 @@ internal sealed class SequenceCore : TweenCore
             var t = e.tween;
             if (e.dead || t is null || !t.active || t.version != e.tweenVersion) continue;
             if (t is SequenceCore inner) n += inner.KillNested(target, byId, complete);
-            var match = target is not null ? ReferenceEquals(t.target, target) : byId is not null && Equals(t.id, byId);
-            if (!match) continue;
+            if (!TweenSystem.Matches(t, target, byId)) continue;
             if (complete && !t.TargetGone && t.EnsureStarted()) t.GotoLocal(t.NestedLength, true);
             MarkDead(i);
             t.active = false;

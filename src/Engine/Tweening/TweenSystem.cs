@@ -150,11 +150,9 @@ public sealed class TweenSystem : EngineSystem
             {
                 var c = _roots[i];
                 if (c is null || !c.active) continue;
-                var match = target is not null ? ReferenceEquals(c.target, target) : id is not null && Equals(c.id, id);
-                if (match)
+                if (Matches(c, target, id))
                 {
-                    if (complete && !c.TargetGone) c.Complete();
-                    if (c.active) Kill(c, c.TargetGone);
+                    KillRoot(c, complete);
                     count++;
                 }
                 else if (c is SequenceCore s) count += s.KillNested(target, id, complete);
@@ -178,8 +176,7 @@ public sealed class TweenSystem : EngineSystem
             {
                 var c = _roots[i];
                 if (c is null || !c.active) continue;
-                if (complete && !c.TargetGone) c.Complete();
-                if (c.active) Kill(c, c.TargetGone);
+                KillRoot(c, complete);
                 count++;
             }
         }
@@ -188,6 +185,17 @@ public sealed class TweenSystem : EngineSystem
             Exit();
         }
         return count;
+    }
+
+    /// <summary>A tween is picked by its target when one is given, otherwise by its id.</summary>
+    internal static bool Matches(TweenCore c, object? target, object? id) =>
+        target is not null ? ReferenceEquals(c.target, target) : id is not null && Equals(c.id, id);
+
+    /// <summary>Completes a root tween first when asked (unless its target is gone), then kills it.</summary>
+    private void KillRoot(TweenCore c, bool complete)
+    {
+        if (complete && !c.TargetGone) c.Complete();
+        if (c.active) Kill(c, c.TargetGone);
     }
 
     /// <summary>Runs an action on every root tween matching the target or id; returns how many matched.</summary>
@@ -202,8 +210,7 @@ public sealed class TweenSystem : EngineSystem
             {
                 var c = _roots[i];
                 if (c is null || !c.active) continue;
-                var match = target is not null ? ReferenceEquals(c.target, target) : id is not null && Equals(c.id, id);
-                if (!match) continue;
+                if (!Matches(c, target, id)) continue;
                 action(c);
                 count++;
             }

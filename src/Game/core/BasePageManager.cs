@@ -73,8 +73,7 @@ public abstract class BasePageManager : MonoBehaviour
     /// <summary>A new run of the engine starts with empty dictionaries.</summary>
     private static void EnsureWorld()
     {
-        if (ReferenceEquals(_world, World.Current)) return;
-        _world = World.Current;
+        if (!World.IsNewRun(ref _world)) return;
         loadedSprite.Clear();
         loadedTexture2D.Clear();
         cachedSprite.Clear();

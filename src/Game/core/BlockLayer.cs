@@ -12,9 +12,7 @@ public sealed class BlockLayer : MonoBehaviour
 
     private static void EnsureWorld()
     {
-        if (ReferenceEquals(_world, World.Current)) return;
-        _world = World.Current;
-        blocks.Clear();
+        if (World.IsNewRun(ref _world)) blocks.Clear();
     }
 
     /// <summary>Makes an overlay from the packed template of that name (the game uses "BlockLayer2").</summary>

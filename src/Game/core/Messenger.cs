@@ -29,9 +29,8 @@ public static class Messenger
     private static void EnsureHelper()
     {
         // Each run of the engine (a test host, the window) gets its own helper and a fresh table.
-        if (!ReferenceEquals(_world, World.Current))
+        if (World.IsNewRun(ref _world))
         {
-            _world = World.Current;
             EventTable.Clear();
             PermanentMessages.Clear();
             _messengerHelper = null;

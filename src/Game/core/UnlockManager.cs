@@ -42,11 +42,7 @@ public sealed class UnlockManager
     {
         get
         {
-            if (m_instance is null || !ReferenceEquals(_world, World.Current))
-            {
-                m_instance = new UnlockManager();
-                _world = World.Current;
-            }
+            if (World.IsNewRun(ref _world) || m_instance is null) m_instance = new UnlockManager();
             return m_instance;
         }
     }
