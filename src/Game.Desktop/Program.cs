@@ -45,6 +45,7 @@ public static class Program
         using var world = new World(SettingsStore.Open(settingsPath, log), log)
         {
             PersistentDataPath = Path.Combine(DataHome(), GameFolder),
+            OpenUrlHandler = UrlOpener.SystemOpen,
         };
 
         if (!RaylibWindow.TryOpen(options, out var window, out var error))

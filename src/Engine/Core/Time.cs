@@ -57,6 +57,28 @@ public static class Application
 
     public static void Quit() => World.Current.RequestQuit();
 
+    /// <summary>
+    /// Opens an absolute http or https address in the browser; anything else is refused and logged. The address is
+    /// passed to the system's opener as one argument, never through a shell.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        var w = World.Current;
+        if (!UrlOpener.IsOpenable(url))
+        {
+            Debug.LogWarning($"OpenURL refused '{url}': only absolute http or https addresses are opened");
+            return false;
+        }
+        w.OpenedUrls.Add(url);
+        try { w.OpenUrlHandler?.Invoke(url); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"OpenURL could not open '{url}': {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Raised when the game is about to quit (window closed or Quit called), before settings are saved.</summary>
     public static event Action? quitting;
 

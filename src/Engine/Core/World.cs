@@ -71,6 +71,18 @@ public sealed partial class World : IDisposable
     public float fixedDeltaTime = 0.02f;
 
     public readonly InputState Input = new();
+
+    /// <summary>Actions posted from any thread, run at the start of the next frame.</summary>
+    public readonly MainLoopQueue MainLoop = new();
+
+    /// <summary>
+    /// Where <see cref="Application.OpenURL"/> sends an address that passed its check. Null (headless, tests) opens
+    /// nothing; the desktop program sets <see cref="UrlOpener.SystemOpen"/>. Every accepted address is also kept in
+    /// <see cref="OpenedUrls"/>.
+    /// </summary>
+    public Action<string>? OpenUrlHandler;
+
+    public readonly List<string> OpenedUrls = new();
     public readonly Logger Log;
     public SettingsStore Prefs { get; set; }
     internal readonly RoutineScheduler Routines;
@@ -168,6 +180,7 @@ public sealed partial class World : IDisposable
         time += deltaTime;
 
         Input.BeginFrame();
+        MainLoop.Drain();
         foreach (var s in _systems) Safe(s.BeginFrame);
 
         ProcessPendingLoads();
