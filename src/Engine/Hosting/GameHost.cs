@@ -75,6 +75,21 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds. When it still fails after <paramref name="maxFrames"/>, throws
+    /// with what was awaited, the frame, the active scene and the last lines of the log, so a failing play says where
+    /// it stopped.
+    /// </summary>
+    public void Until(string what, Func<bool> condition, int maxFrames = 6000)
+    {
+        if (RunUntil(condition, maxFrames)) return;
+        var entries = Log.Entries;
+        var tail = entries.Skip(Math.Max(0, entries.Count - 12)).Select(e => $"  [{e.Frame}] {e.Level}: {e.Message}");
+        throw new TimeoutException(
+            $"Waited {maxFrames} frames for {what}; at frame {World.frameCount}, scene '{World.ActiveScene.name}'. Last log lines:\n" +
+            string.Join("\n", tail));
+    }
+
     public GameObject? Find(string name) => World.Find(name);
 
     /// <summary>Any object by name, active or not.</summary>

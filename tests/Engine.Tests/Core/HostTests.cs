@@ -61,3 +61,30 @@ public class HostTests : IDisposable
         Assert.False(_host.RunUntil(() => false, 5));
     }
 }
+
+public class HostUntilTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void UntilReturnsOnceTheConditionHolds()
+    {
+        _host.Until("ten frames", () => Time.frameCount >= 10, 20);
+        Assert.Equal(10, Time.frameCount);
+    }
+
+    [Fact]
+    public void UntilNamesTheWaitTheFrameTheSceneAndTheLastLogLines()
+    {
+        SceneManager.Register("UntilProbe", _ => new GameObject("probe"));
+        _host.LoadScene("UntilProbe");
+        Debug.LogWarning("the door stayed shut");
+        var e = Assert.Throws<TimeoutException>(() => _host.Until("the map is shown", () => false, 5));
+        Assert.Contains("the map is shown", e.Message);
+        Assert.Contains("frame 5", e.Message);
+        Assert.Contains("'UntilProbe'", e.Message);
+        Assert.Contains("the door stayed shut", e.Message);
+    }
+}
