@@ -123,7 +123,7 @@ public sealed class SoftwareRasterizerTests : IDisposable
         BlendMode[] modes =
         {
             BlendMode.Alpha, BlendMode.Premultiplied, BlendMode.Additive, BlendMode.Multiply, BlendMode.Opaque, BlendMode.Erase,
-            new(BlendFactor.SrcAlpha, BlendFactor.One), new(BlendFactor.SrcColor, BlendFactor.DstAlpha),
+            new(BlendFactor.One, BlendFactor.One), new(BlendFactor.SrcColor, BlendFactor.DstAlpha),
             new(BlendFactor.OneMinusDstColor, BlendFactor.OneMinusSrcColor), new(BlendFactor.SrcAlphaSaturate, BlendFactor.One),
             new(BlendFactor.DstAlpha, BlendFactor.OneMinusDstAlpha), new(BlendFactor.SrcAlpha, BlendFactor.SrcAlpha),
         };
