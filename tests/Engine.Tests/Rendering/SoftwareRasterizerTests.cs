@@ -138,6 +138,14 @@ public sealed class SoftwareRasterizerTests : IDisposable
                 yield return new object[] { (int)m.src, (int)m.dst, s.r, s.g, s.b, s.a, d.r, d.g, d.b, d.a };
     }
 
+    [Fact]
+    public void TheBlendTable_ListsEveryCaseOnce()
+    {
+        // A repeated row is dropped by the runner as a duplicate id, so the pair it meant to cover goes untested.
+        var rows = BlendCases().Select(r => string.Join(",", r)).ToList();
+        Assert.Equal(rows.Count, rows.Distinct().Count());
+    }
+
     /// <summary>result = src x srcFactor + dst x dstFactor per channel, clamped, the pair applied to alpha too.</summary>
     private static Color32 Reference(BlendMode m, Color32 s, Color32 d)
     {
