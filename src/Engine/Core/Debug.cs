@@ -44,7 +44,8 @@ public sealed class Logger : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             KeepPrevious(full);
             _file = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            Write(LogLevel.Info, $"Log of the run started {WallClock():yyyy-MM-dd HH:mm:ss zzz}");
+            // The date once at the top; the lines carry the time of day.
+            lock (_lock) _file.WriteLine($"Log of the run started {WallClock():yyyy-MM-dd HH:mm:ss zzz}");
         }
         catch (Exception e)
         {
