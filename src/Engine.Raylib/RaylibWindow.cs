@@ -81,7 +81,8 @@ public sealed class RaylibWindow : IDisposable
     public static bool TryOpen(WindowOptions options, out RaylibWindow? window, out string error)
     {
         window = null;
-        error = DisplayCheck.Problem() ?? "";
+        error = DisplayCheck.Problem(out var probe) ?? "";
+        using var held = probe;
         if (error.Length > 0) return false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;

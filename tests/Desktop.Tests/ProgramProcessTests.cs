@@ -148,7 +148,11 @@ public sealed class ProgramProcessTests : IDisposable
         // The log's lines come on standard error as well; the game runs once it says its first frame is drawn.
         string? line;
         while ((line = p.StandardError.ReadLine()) is not null && !line.Contains("First frame drawn", StringComparison.Ordinal)) _out.WriteLine(line);
-        Assert.NotNull(line);
+        if (line is null)
+        {
+            var code0 = GameProcess.Finish(p);
+            Assert.Fail($"The program ended before its first frame (exit {code0}): {p.StandardOutput.ReadToEnd()}");
+        }
         var rest = p.StandardError.ReadToEndAsync();
         using (var kill = Process.Start(new ProcessStartInfo("kill", $"-{signal} {p.Id}") { UseShellExecute = false })!) kill.WaitForExit();
         var code = GameProcess.Finish(p);
@@ -163,8 +167,23 @@ public sealed class ProgramProcessTests : IDisposable
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
     }
 
+    [XvfbTheory]
+    [InlineData("GLX")]
+    public void ADisplayWithoutOpenGL_GivesOneLine_AndExitCode3(string missing)
+    {
+        using var xvfb = StartXvfb(out var display, "-extension", missing);
+        var p = _game.Start(display, null, "--frames", "5");
+        var stderr = p.StandardError.ReadToEndAsync();
+        var code = GameProcess.Finish(p);
+        _out.WriteLine(stderr.Result);
+        Assert.Equal(3, code);
+        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("has no OpenGL", line);
+        Assert.Contains(line.Trim(), File.ReadAllText(_game.LogPath));
+    }
+
     /// <summary>A virtual display of our own, so the signal reaches the program itself and no wrapper.</summary>
-    private static IDisposable StartXvfb(out string display)
+    private static IDisposable StartXvfb(out string display, params string[] extra)
     {
         var psi = new ProcessStartInfo(GameProcess.FindOnPath("Xvfb")!)
         {
@@ -172,7 +191,7 @@ public sealed class ProgramProcessTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
         var x = Process.Start(psi)!;
         _ = x.StandardError.ReadToEndAsync();
         // Xvfb writes the display number it took once it is ready for clients.

@@ -33,6 +33,7 @@ public class WindowAndDisplayTests
         { "", "wayland-0", XAnswer.Answered, "Wayland-only" },
         { ":7", null, XAnswer.NoAnswer, "The display ':7' does not answer" },
         { ":7", null, XAnswer.NoLibrary, "libX11" },
+        { ":7", null, XAnswer.NoOpenGL, "has no OpenGL" },
     };
 
     [Theory]
