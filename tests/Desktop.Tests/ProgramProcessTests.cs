@@ -168,12 +168,28 @@ public sealed class ProgramProcessTests : IDisposable
     }
 
     [XvfbTheory]
+    [InlineData("shot.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' })]
+    [InlineData("shot.JPG", new byte[] { 0xFF, 0xD8, 0xFF })]
+    public void AFrameLimit_EndsTheRun_AndThePictureFollowsItsExtension(string name, byte[] magic)
+    {
+        using var xvfb = StartXvfb(out var display);
+        var shot = Path.Combine(_game.Dir, "pictures", name);
+        var p = _game.Start(display, null, "--frames", "3", "--screenshot", shot);
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.Equal(0, GameProcess.Finish(p));
+        Assert.Equal(magic, File.ReadAllBytes(shot)[..magic.Length]);
+        Assert.Contains("The run ends: 3 frames were run", File.ReadAllText(_game.LogPath));
+    }
+
+    [XvfbTheory]
     [InlineData("GLX")]
     public void ADisplayWithoutOpenGL_GivesOneLine_AndExitCode3(string missing)
     {
         using var xvfb = StartXvfb(out var display, "-extension", missing);
         var p = _game.Start(display, null, "--frames", "5");
         var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
         var code = GameProcess.Finish(p);
         _out.WriteLine(stderr.Result);
         Assert.Equal(3, code);
