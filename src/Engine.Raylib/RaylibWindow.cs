@@ -14,8 +14,17 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames (smoke runs); run until closed when null.</summary>
     public int? Frames;
 
-    /// <summary>Save the last frame as a PNG here.</summary>
+    /// <summary>Save the last frame here (.png or .jpg): at the frame limit, or when the window closes without one.</summary>
     public string? ScreenshotPath;
+
+    /// <summary>
+    /// Size the window to the monitor it opens on (<see cref="RaylibWindow.FitToMonitor"/>) and centre it there;
+    /// off, it opens at <see cref="Width"/> x <see cref="Height"/> as asked.
+    /// </summary>
+    public bool FitToScreen;
+
+    /// <summary>Lets another thread (a signal handler) end the run as if the window had been closed.</summary>
+    public CloseRequest? Close;
 
     /// <summary>Frames a second the window is paced to; 0 runs as fast as the machine allows (measurements).</summary>
     public int TargetFps = 60;
@@ -25,6 +34,18 @@ public sealed class WindowOptions
 
     /// <summary>Keep the last frame's pixels in <see cref="RaylibWindow.CapturedFrame"/>.</summary>
     public bool CaptureLastFrame;
+}
+
+/// <summary>A request to close the window from outside the frame loop; safe from any thread.</summary>
+public sealed class CloseRequest
+{
+    private volatile string? _reason;
+
+    /// <summary>Why the close was asked for; null while nobody asked.</summary>
+    public string? Reason => _reason;
+
+    /// <summary>Asks for the close; false when one was asked for already (the first reason stays).</summary>
+    public bool Request(string reason) => Interlocked.CompareExchange(ref _reason, reason, null) is null;
 }
 
 /// <summary>How long one frame took, in milliseconds: the world's step, building and drawing, and all of it with the buffer swap.</summary>
@@ -60,15 +81,13 @@ public sealed class RaylibWindow : IDisposable
     public static bool TryOpen(WindowOptions options, out RaylibWindow? window, out string error)
     {
         window = null;
-        error = "";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            error = "No display found (DISPLAY is not set): the game needs a desktop session or Xvfb to open its window.";
-            return false;
-        }
+        error = DisplayCheck.Problem(out var probe) ?? "";
+        using var held = probe;
+        if (error.Length > 0) return false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
+        // Sized to its monitor before it is shown, so it never flashes up at the wrong size.
+        if (options.FitToScreen) flags |= ConfigFlags.HiddenWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -78,11 +97,47 @@ public sealed class RaylibWindow : IDisposable
             error = "The window could not be opened on this display.";
             return false;
         }
+        if (options.FitToScreen)
+        {
+            PlaceOnMonitor(options);
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         RL.SetWindowMinSize(320, 180);
         window = new RaylibWindow(options) { _open = true };
         return true;
+    }
+
+    /// <summary>The share of the monitor's width and height a fitted window may take.</summary>
+    public const float MonitorShare = 0.9f;
+
+    /// <summary>
+    /// The window size for a monitor: the size asked for when it fits within <see cref="MonitorShare"/> of the
+    /// monitor, else the largest size of the same shape that does. An unknown monitor (0) keeps the size asked for.
+    /// </summary>
+    public static (int width, int height) FitToMonitor(int monitorW, int monitorH, int wantW = 1280, int wantH = 720)
+    {
+        if (monitorW <= 0 || monitorH <= 0 || wantW <= 0 || wantH <= 0) return (wantW, wantH);
+        var maxW = monitorW * MonitorShare;
+        var maxH = monitorH * MonitorShare;
+        if (wantW <= maxW && wantH <= maxH) return (wantW, wantH);
+        var scale = MathF.Min(maxW / wantW, maxH / wantH);
+        var w = Math.Max(1, (int)MathF.Floor(wantW * scale));
+        var h = Math.Max(1, (int)MathF.Floor(wantH * scale));
+        return (w, h);
+    }
+
+    private static void PlaceOnMonitor(WindowOptions options)
+    {
+        var m = RL.GetCurrentMonitor();
+        var mw = RL.GetMonitorWidth(m);
+        var mh = RL.GetMonitorHeight(m);
+        var (w, h) = FitToMonitor(mw, mh, options.Width, options.Height);
+        RL.SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var at = RL.GetMonitorPosition(m);
+        RL.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
     }
 
     /// <summary>The letterboxed rectangle of the virtual screen inside the window, in window pixels.</summary>
@@ -94,13 +149,21 @@ public sealed class RaylibWindow : IDisposable
         return new Rectangle((windowW - w) * 0.5f, (windowH - h) * 0.5f, w, h);
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
-    public void Run(World world)
+    /// <summary>Runs frames until the window closes, the game quits, a close is requested or the frame limit is reached; answers why it ended.</summary>
+    public string Run(World world)
     {
         var frames = 0;
         var ticks = System.Diagnostics.Stopwatch.Frequency / 1000.0;
-        while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
+        var saved = false;
+        string reason;
+        while (true)
         {
+            if (!_open) { reason = "the window was disposed"; break; }
+            if (RL.WindowShouldClose()) { reason = "the window was closed"; break; }
+            if (world.QuitRequested) { reason = "the game quit"; break; }
+            if (_options.Close?.Reason is { } asked) { reason = asked; break; }
+            // F11 fills the screen, as a phone game does, and gives the window back.
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var viewport = Letterbox(RL.GetRenderWidth(), RL.GetRenderHeight(), world.ScreenWidth, world.ScreenHeight);
             // Text is rasterised at the size it really appears, so a big or high-DPI window keeps it crisp.
@@ -115,14 +178,34 @@ public sealed class RaylibWindow : IDisposable
             if (Presenter is not null) Presenter.Present(world, viewport);
             else DrawPlaceholder(world, viewport);
             if (last && _options.CaptureLastFrame) CapturedFrame = ReadScreen();
-            if (last && _options.ScreenshotPath is not null) SaveScreenshot(_options.ScreenshotPath, world.Log);
+            if (last && _options.ScreenshotPath is not null)
+            {
+                SaveScreenshot(_options.ScreenshotPath, world.Log);
+                saved = true;
+            }
             var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.EndDrawing();
             var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             // With pacing on, the swap includes the wait for the next frame; the drawing time is what was spent before it.
             FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
-            if (last) break;
+            if (last)
+            {
+                reason = $"{frames} frames were run (--frames)";
+                break;
+            }
         }
+        // With no frame limit the last frame is the one on screen as the window closes: drawn once more, unchanged.
+        if (!saved && _open && _options.ScreenshotPath is not null && frames > 0)
+        {
+            var viewport = Letterbox(RL.GetRenderWidth(), RL.GetRenderHeight(), world.ScreenWidth, world.ScreenHeight);
+            RL.BeginDrawing();
+            RL.ClearBackground(RColor.Black);
+            if (Presenter is not null) Presenter.Present(world, viewport);
+            else DrawPlaceholder(world, viewport);
+            SaveScreenshot(_options.ScreenshotPath, world.Log);
+            RL.EndDrawing();
+        }
+        return reason;
     }
 
     private static void DrawPlaceholder(World world, Rectangle viewport)
@@ -206,15 +289,24 @@ public sealed class RaylibWindow : IDisposable
         finally { RL.UnloadImage(img); }
     }
 
-    /// <summary>Reads the frame back and writes it as PNG with our own file code (raylib's own call drops folders).</summary>
+    /// <summary>
+    /// Reads the frame back and writes it with our own file code (raylib's own call drops folders), as PNG or JPEG by
+    /// the file's extension; any other extension is refused with a log line.
+    /// </summary>
     public static void SaveScreenshot(string path, Logger log)
     {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (ext is not (".png" or ".jpg"))
+        {
+            log.Error($"Screenshot '{path}' not saved: the file name must end in .png or .jpg.");
+            return;
+        }
         try
         {
             var tex = ReadScreen();
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, tex.EncodeToPNG());
+            File.WriteAllBytes(path, ext == ".png" ? tex.EncodeToPNG() : tex.EncodeToJPG(90));
             log.Info($"Screenshot saved to '{path}' ({tex.width}x{tex.height})");
         }
         catch (Exception e)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Raylib;
 using Game;
@@ -8,63 +9,77 @@ public static class Program
 {
     private const string GameFolder = "lanternfete";
 
+    /// <summary>Exit codes: 0 a normal end, 2 a command line that was refused, 3 no window could be opened.</summary>
+    public const int ExitRefused = 2;
+    public const int ExitNoWindow = 3;
+
     public static int Main(string[] args)
     {
-        var options = new WindowOptions();
-        string? settingsDir = null, logFile = null;
-        for (var i = 0; i < args.Length; i++)
+        var options = CommandLine.Parse(args, out var refused);
+        if (refused is not null)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case "--frames": options.Frames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-                    case "--screenshot": options.ScreenshotPath = Next(); break;
-                    case "--settings-dir": settingsDir = Next(); break;
-                    case "--log": logFile = Next(); break;
-                    case "--help" or "-h":
-                        PrintUsage();
-                        return 0;
-                    default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'.");
-                        PrintUsage();
-                        return 2;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
+            Console.Error.WriteLine(refused);
+            return ExitRefused;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
         }
 
-        var log = new Logger { Console = true };
-        log.OpenFile(logFile ?? Path.Combine(DataHome(), GameFolder, "game.log"));
-        var settingsPath = settingsDir is null ? SettingsStore.DefaultPath(GameFolder) : Path.Combine(settingsDir, "settings.json");
+        var close = new CloseRequest();
+        using var signals = CloseSignals.Install(close);
+        using var log = new Logger { Console = true };
+        log.OpenFile(options.LogFile ?? Path.Combine(DataHome(), GameFolder, "game.log"));
+
+        var window = OpenWindow(options, close, log);
+        if (window is null) return ExitNoWindow;
+
+        var settingsPath = options.SettingsDir is null ? SettingsStore.DefaultPath(GameFolder) : Path.Combine(options.SettingsDir, "settings.json");
         using var world = new World(SettingsStore.Open(settingsPath, log), log)
         {
             PersistentDataPath = Path.Combine(DataHome(), GameFolder),
             OpenUrlHandler = UrlOpener.SystemOpen,
         };
-
-        if (!RaylibWindow.TryOpen(options, out var window, out var error))
-        {
-            Console.Error.WriteLine(error);
-            return 3;
-        }
         using (window)
         {
-            window!.Presenter = new RaylibPresenter();
+            window.Presenter = new RaylibPresenter();
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
             SceneManager.LoadScene(GameBoot.FirstScene);
-            window!.Run(world);
+            window.FrameTimed += t =>
+            {
+                if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+            };
+            var reason = window.Run(world);
+            log.Info($"The run ends: {reason}.");
             Application.RaiseQuitting();
-            world.Prefs.Save(log);
+            if (world.Prefs.Save(log)) log.Info($"Settings saved to '{world.Prefs.FilePath}'.");
         }
         return 0;
+    }
+
+    /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
+    private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            FitToScreen = true,
+            Close = close,
+        };
+        if (RaylibWindow.TryOpen(windowOptions, out var window, out var error))
+        {
+            log.Info($"Window open ({Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}).");
+            return window;
+        }
+        // The terminal gets the reason once, plainly; the log file gets it with its time.
+        log.Console = false;
+        log.Error(error);
+        Console.Error.WriteLine(error);
+        return null;
     }
 
     private static string DataHome()
@@ -72,7 +87,40 @@ public static class Program
         var d = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         return string.IsNullOrEmpty(d) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : d;
     }
+}
 
-    private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE]");
+/// <summary>
+/// Ctrl-C, SIGTERM and SIGHUP (a desktop logging out, a terminal closing) end the run the way closing the window
+/// does: the frame loop stops, the settings are saved and the log says which signal it was. A second signal while
+/// the first is being handled ends the process at once.
+/// </summary>
+public static class CloseSignals
+{
+    public static IDisposable Install(CloseRequest close)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var (signal, name) in new[] { (PosixSignal.SIGINT, "SIGINT (Ctrl-C)"), (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGHUP, "SIGHUP") })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    if (close.Request($"the program received {name}")) ctx.Cancel = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every platform has every signal; the window's own close still works.
+            }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in list) r.Dispose();
+        }
+    }
 }

@@ -28,18 +28,39 @@ public sealed class Logger : IDisposable
 
     public event Action<LogEntry>? Logged;
 
-    /// <summary>Also writes to a file; a file that cannot be opened is reported once and skipped.</summary>
+    /// <summary>The wall clock each line is stamped with; tests fix it.</summary>
+    public Func<DateTime> WallClock = () => DateTime.Now;
+
+    /// <summary>
+    /// Also writes to a file. The previous run's file is kept beside it as "NAME.1" (one older run is dropped), so the
+    /// log of a run that went wrong survives the next start. A file that cannot be opened is reported once and skipped.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            KeepPrevious(full);
+            _file = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // The date once at the top; the lines carry the time of day.
+            lock (_lock) _file.WriteLine($"Log of the run started {WallClock():yyyy-MM-dd HH:mm:ss zzz}");
         }
         catch (Exception e)
         {
             Write(LogLevel.Warning, $"Log file '{path}' couldn't be opened: {e.Message}");
+        }
+    }
+
+    private void KeepPrevious(string path)
+    {
+        if (!File.Exists(path)) return;
+        try { File.Move(path, path + ".1", true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new log still opens over the old one; only the copy is lost.
+            Write(LogLevel.Warning, $"The previous log couldn't be kept as '{path}.1': {e.Message}");
         }
     }
 
@@ -56,10 +77,18 @@ public sealed class Logger : IDisposable
             _entries.Add(e);
             if (_entries.Count > MaxEntries) _entries.RemoveRange(0, _entries.Count - MaxEntries);
         }
-        var line = $"[{frame,6}] {level.ToString().ToUpperInvariant()[0]} {message}";
-        if (Console) System.Console.Error.WriteLine(line);
-        try { _file?.WriteLine(line); }
-        catch (IOException) { }
+        var line = $"{WallClock():HH:mm:ss.fff} [{frame,6}] {level.ToString().ToUpperInvariant()[0]} {message}";
+        lock (_lock)
+        {
+            // A terminal that went away (the session logged out) must not take the game down with it.
+            if (Console)
+            {
+                try { System.Console.Error.WriteLine(line); }
+                catch (IOException) { }
+            }
+            try { _file?.WriteLine(line); }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+        }
         try { Logged?.Invoke(e); }
         catch { /* a listener's fault must not loop back into the log */ }
     }
@@ -76,8 +105,11 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }
 

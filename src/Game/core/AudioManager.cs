@@ -16,9 +16,6 @@ public sealed class AudioManager : MonoBehaviour
     private readonly Dictionary<string, AudioSource> m_musicPathAudio = new(StringComparer.Ordinal);
     private readonly List<string> m_removeGuids = new();
 
-    // Music started without dontDestroy belongs to the scene that started it and stops with it.
-    private readonly Dictionary<string, Scene?> _sceneOfMusic = new(StringComparer.Ordinal);
-
     // Only the children Pause silenced are played again by Resume.
     private readonly List<AudioSource> _paused = new();
 
@@ -56,8 +53,9 @@ public sealed class AudioManager : MonoBehaviour
         gameObject.name = "[AudioManager]";
         m_instance = this;
         m_musicAS = GetComponent<AudioSource>() ?? CreateBgSource();
+        // Every effect and music source sits below this object, so all of them outlive a scene change: a voice
+        // line started just before the overlay comes plays to its end, and whoever starts a loop stops it.
         DontDestroyOnLoad(gameObject);
-        SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     private AudioSource CreateBgSource()
@@ -70,7 +68,6 @@ public sealed class AudioManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        SceneManager.sceneLoaded -= OnSceneLoaded;
         if (m_instance == this) m_instance = null;
     }
 
@@ -183,6 +180,10 @@ public sealed class AudioManager : MonoBehaviour
         return key;
     }
 
+    /// <summary>
+    /// Starts a new music source. <paramref name="dontDestroy"/> changes nothing: the source sits below the persistent
+    /// manager and outlives scene changes either way.
+    /// </summary>
     public string PlayMusic(AudioClip clip, float volume, bool isLoop, bool dontDestroy)
     {
         var key = Guid.NewGuid().ToString("D");
@@ -194,7 +195,6 @@ public sealed class AudioManager : MonoBehaviour
         src.clip = clip;
         src.Play();
         m_musicAudio[key] = src;
-        _sceneOfMusic[key] = dontDestroy ? null : SceneManager.GetActiveScene();
         return key;
     }
 
@@ -213,7 +213,6 @@ public sealed class AudioManager : MonoBehaviour
             Destroy(src.gameObject);
         }
         m_musicAudio.Remove(guid);
-        _sceneOfMusic.Remove(guid);
     }
 
     public void StopMusicByPath(string path)
@@ -223,11 +222,7 @@ public sealed class AudioManager : MonoBehaviour
         {
             src.Stop();
             var guid = m_musicAudio.FirstOrDefault(p => p.Value == src).Key;
-            if (guid is not null)
-            {
-                m_musicAudio.Remove(guid);
-                _sceneOfMusic.Remove(guid);
-            }
+            if (guid is not null) m_musicAudio.Remove(guid);
             Destroy(src.gameObject);
         }
         m_musicPathAudio.Remove(path);
@@ -240,13 +235,6 @@ public sealed class AudioManager : MonoBehaviour
         foreach (var (k, s) in m_musicAudio)
             if (!Alive(s) || (!s.loop && !s.isPlaying)) m_removeGuids.Add(k);
         foreach (var k in m_removeGuids) StopMusicByGUID(k);
-    }
-
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-    {
-        if (mode != LoadSceneMode.Single) return;
-        foreach (var (key, owner) in _sceneOfMusic.ToArray())
-            if (owner is not null && owner != scene) StopMusicByGUID(key);
     }
 
     // ----- background music -----
@@ -277,7 +265,6 @@ public sealed class AudioManager : MonoBehaviour
         }
         m_musicAudio.Clear();
         m_musicPathAudio.Clear();
-        _sceneOfMusic.Clear();
         _paused.Clear();
         foreach (var child in transform.children.ToArray()) DestroyImmediate(child.gameObject);
         if (stopBgMusic) m_musicAS.Stop();

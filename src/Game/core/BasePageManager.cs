@@ -94,14 +94,16 @@ public abstract class BasePageManager : MonoBehaviour
         }
         m_loadTotal = preLoadTextures.Length;
         m_loadIndex = 0;
-        // Entries with one path load once, and every one of them counts the moment that load ends (so a repeated
-        // entry that is already present still finishes inside this call, like any present entry).
+        // Entries with one path load once (two loads would leave the first picture without an owner), and every one
+        // of them counts the moment that load ends, so a repeated entry that is already present still finishes inside
+        // this call, like any present entry. The load takes the last entry's settings (pivot, readable, mesh, wrap),
+        // as if each entry had loaded and the last to finish had kept its slot; it keeps the first entry's place.
         var groups = new List<(Asset asset, int copies)>();
         var byKey = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var a in preLoadTextures)
         {
             var key = $"{(int)a.folder}:{(int)a.type}:{(a.cache ? 1 : 0)}:{a.path}";
-            if (byKey.TryGetValue(key, out var i)) groups[i] = (groups[i].asset, groups[i].copies + 1);
+            if (byKey.TryGetValue(key, out var i)) groups[i] = (a, groups[i].copies + 1);
             else
             {
                 byKey[key] = groups.Count;

@@ -192,20 +192,17 @@ public sealed class Loading : MonoBehaviour
         Destroy(gameObject);
     }
 
+    /// <summary>One half of the removal: a fade of the block's alpha with the tween library's default ease.</summary>
     private IEnumerator Fade(float to)
     {
         if (block is null) yield break;
-        var from = block.color.a;
-        var t = 0f;
-        while (t < tweenTime)
+        yield return block.DOFade(to, tweenTime).WaitForCompletion();
+        // A fade killed on the way (its image destroyed, tweens killed by target) still ends where it was going.
+        if (Alive(block))
         {
-            t += Time.deltaTime;
             var c = block.color;
-            block.color = new Color(c.r, c.g, c.b, Mathf.Lerp(from, to, tweenTime <= 0 ? 1 : t / tweenTime));
-            yield return null;
+            block.color = new Color(c.r, c.g, c.b, to);
         }
-        var e = block.color;
-        block.color = new Color(e.r, e.g, e.b, to);
     }
 
     private void Raise(Action<Loading>? e)

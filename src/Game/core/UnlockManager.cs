@@ -112,8 +112,9 @@ public sealed class UnlockManager
     }
 
     /// <summary>
-    /// Valid while the hours since the stored time are below the limit. A time that does not parse, or one later than
-    /// now (the clock was set back), reads as locked, so moving the clock cannot unlock an item for good.
+    /// Valid while the hours since the stored time are below the limit. A time later than now (the local clock fell
+    /// back: the end of summer time, a trip west) gives a negative age and so still counts, so a child who has just
+    /// watched a video keeps what it unlocked. A time that does not parse reads as locked.
     /// </summary>
     private static bool TimeStatus(string id, float limitHours)
     {
@@ -122,7 +123,7 @@ public sealed class UnlockManager
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)) return false;
         // Exact hours: a float of the tick count would round the limit itself the wrong way.
         var elapsed = (Clock().Ticks - ticks) / (double)TimeSpan.TicksPerHour;
-        return elapsed >= 0f && elapsed < limitHours;
+        return elapsed < limitHours;
     }
 
     public void SaveRateused()

@@ -123,7 +123,7 @@ public sealed class SoftwareRasterizerTests : IDisposable
         BlendMode[] modes =
         {
             BlendMode.Alpha, BlendMode.Premultiplied, BlendMode.Additive, BlendMode.Multiply, BlendMode.Opaque, BlendMode.Erase,
-            new(BlendFactor.SrcAlpha, BlendFactor.One), new(BlendFactor.SrcColor, BlendFactor.DstAlpha),
+            new(BlendFactor.One, BlendFactor.One), new(BlendFactor.SrcColor, BlendFactor.DstAlpha),
             new(BlendFactor.OneMinusDstColor, BlendFactor.OneMinusSrcColor), new(BlendFactor.SrcAlphaSaturate, BlendFactor.One),
             new(BlendFactor.DstAlpha, BlendFactor.OneMinusDstAlpha), new(BlendFactor.SrcAlpha, BlendFactor.SrcAlpha),
         };
@@ -136,6 +136,14 @@ public sealed class SoftwareRasterizerTests : IDisposable
         foreach (var m in modes)
             foreach (var (s, d) in pairs)
                 yield return new object[] { (int)m.src, (int)m.dst, s.r, s.g, s.b, s.a, d.r, d.g, d.b, d.a };
+    }
+
+    [Fact]
+    public void TheBlendTable_ListsEveryCaseOnce()
+    {
+        // A repeated row is dropped by the runner as a duplicate id, so the pair it meant to cover goes untested.
+        var rows = BlendCases().Select(r => string.Join(",", r)).ToList();
+        Assert.Equal(rows.Count, rows.Distinct().Count());
     }
 
     /// <summary>result = src x srcFactor + dst x dstFactor per channel, clamped, the pair applied to alpha too.</summary>

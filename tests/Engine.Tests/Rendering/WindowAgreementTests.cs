@@ -3,8 +3,11 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Rendering;
 
-/// <summary>A fact that is skipped, with the reason, where no virtual display can be started.</summary>
-public sealed class XvfbFactAttribute : FactAttribute
+/// <summary>
+/// A fact that is skipped, with the reason, where no virtual display can be started; the test itself may still skip
+/// (<see cref="Skip.If"/>) when a display starts but no window opens on it.
+/// </summary>
+public sealed class XvfbFactAttribute : SkippableFactAttribute
 {
     public XvfbFactAttribute()
     {
@@ -61,12 +64,9 @@ public sealed class WindowAgreementTests
         _out.WriteLine(stderr.Result);
         try
         {
-            if (p.ExitCode == 3)
-            {
-                // The display could not be opened even under Xvfb (no GL there): nothing to compare on this machine.
-                _out.WriteLine("No window could be opened under Xvfb; comparison not possible here.");
-                return;
-            }
+            // The display could not be opened even under Xvfb (no GL there): nothing to compare on this machine.
+            Skip.If(p.ExitCode == 3, "No window could be opened under Xvfb, so there is no window to compare: " +
+                                     stderr.Result.Trim());
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
             Assert.Contains("agree", stdout.Result);
         }

@@ -95,15 +95,18 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void StopSoundEffect_MatchesTheExactPath_AndSparesLoops()
+    public void StopSoundEffect_StopsOnlyTheFirstOfTheExactPath_AndSparesLoops()
     {
         var twelve = A.PlaySoundEffect("Vo/12", 1, 0)!;
-        var one = A.PlaySoundEffect("Vo/1", 1, 0)!;
+        var first = A.PlaySoundEffect("Vo/1", 1, 0)!;
+        var second = A.PlaySoundEffect("Vo/1", 1, 0)!;
         A.PlayMusic("Sounds/loop", 1, true, true);
         A.StopSoundEffect("Vo/1");
         _host.Step();
         Assert.True(Alive(twelve.gameObject));
-        Assert.False(Alive(one.gameObject));
+        Assert.False(Alive(first.gameObject));
+        Assert.True(Alive(second.gameObject));
+        Assert.True(second.isPlaying);
         A.StopSoundEffect("Sounds/loop");
         Assert.NotNull(A.GetMusicByPath("Sounds/loop"));
     }
@@ -111,30 +114,50 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void Resume_PlaysOnOnlyWhatPauseSilenced()
     {
+        // An ad stops the game's clock, so a sound that ends during it keeps its object (its destroy timer waits on
+        // game time) while it no longer plays: playing every child again would start it over.
         var ended = A.PlaySoundEffect("UI/click", 1, 0)!;
-        _host.StepSeconds(0.5f);
         var playing = A.PlaySoundEffect("Sounds/long", 1, 0)!;
+        _host.StepSeconds(0.5f);
+        Time.timeScale = 0f;
+        _host.StepSeconds(0.7f);
+        Assert.True(Alive(ended.gameObject));
+        Assert.False(ended.isPlaying);
         A.Pause();
         Assert.False(playing.isPlaying);
         _host.StepSeconds(1f);
+        var before = playing.time;
         A.Resume();
+        _host.Step();
         Assert.True(playing.isPlaying);
-        Assert.False(Alive(ended.gameObject) && ended.isPlaying);
-        var history = AudioSystem.Of(_host.World).History.Count(h => h.path == "UI/click" || h.clip == "UI/click");
-        Assert.Equal(1, history);
+        Assert.True(playing.time > before, "the paused sound goes on from where it was");
+        Assert.False(ended.isPlaying);
+        Assert.Equal(1, AudioSystem.Of(_host.World).History.Count(h => h.path == "UI/click" || h.clip == "UI/click"));
+        Time.timeScale = 1f;
     }
 
     [Fact]
-    public void MusicWithoutDontDestroy_StopsWithItsScene()
+    public void MusicAndEffects_PlayOnAcrossAFullSceneLoad_WhateverDontDestroySays()
     {
         SceneManager.Register("AudioA", _ => { });
         SceneManager.Register("AudioB", _ => { });
         _host.LoadScene("AudioA");
-        var scoped = A.PlayMusic("Sounds/loop", 1, true, false)!;
-        var kept = A.PlayMusic("Sounds/long", 1, true, true)!;
+        var voice = A.PlayMusic("Sounds/long", 1, false, false)!;
+        var loop = A.PlayMusic("Sounds/loop", 1, true, false)!;
+        var kept = A.PlayMusic("Music/bg", 1, true, true)!;
+        var effect = A.PlaySoundEffect("Vo/1", 1, 0)!;
         _host.LoadScene("AudioB");
-        Assert.Null(A.GetMusicByGUID(scoped));
-        Assert.NotNull(A.GetMusicByGUID(kept));
+        _host.Step();
+        foreach (var key in new[] { voice, loop, kept })
+        {
+            Assert.NotNull(A.GetMusicByGUID(key));
+            Assert.True(A.GetMusicByGUID(key)!.isPlaying);
+        }
+        Assert.True(Alive(effect.gameObject) && effect.isPlaying);
+        // The one-off voice line still ends and is swept on its own.
+        _host.StepSeconds(2.2f);
+        Assert.Null(A.GetMusicByGUID(voice));
+        Assert.NotNull(A.GetMusicByGUID(loop));
     }
 
     [Fact]

@@ -249,6 +249,27 @@ public class BasePageManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheSamePathListedTwice_LoadsOnce_WithTheLastEntrysSettings()
+    {
+        var first = Raw("raw/r.png");
+        first.pivot = new System.Numerics.Vector2(0f, 0f);
+        first.readable = false;
+        first.warpMode = Wrap.Clamp;
+        var last = Raw("raw/r.png");
+        last.pivot = new System.Numerics.Vector2(0.5f, 1f);
+        last.readable = true;
+        last.warpMode = Wrap.Repeat;
+        Loaded(first, last);
+        var s = loadedSprite["raw/r.png"]!;
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), s.normalizedPivot);
+        Assert.True(s.texture.isReadable);
+        Assert.Equal(TextureWrapMode.Repeat, s.texture.wrapMode);
+        Assert.Same(s.texture, loadedTexture2D["raw/r.png"]);
+        _host.LoadScene(Elsewhere);
+        Assert.False(Alive(s.texture));
+    }
+
+    [Fact]
     public void OneRawFileListedAsSpriteAndAsTexture_LeavesNothingBehindWhenThePageGoes()
     {
         Loaded(Raw("raw/r.png"), Raw("raw/r.png", AssetType.Texture2D));

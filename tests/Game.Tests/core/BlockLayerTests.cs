@@ -55,16 +55,24 @@ public class BlockLayerTests : IDisposable
     }
 
     [Fact]
-    public void AnOverlayGoneWithItsScene_NeverShieldsALiveOne()
+    public void AStaleEntryOnTop_NeverShieldsALiveOneBelowIt()
     {
-        SceneManager.Register("BlockA", _ => BlockLayer.Show("TestBlock"));
-        SceneManager.Register("BlockB", _ => { });
+        // A live overlay below a stale entry: the newest entry went with the popup that held it.
+        SceneManager.Register("BlockA", _ => { });
         _host.LoadScene("BlockA");
-        _host.LoadScene("BlockB");
         BlockLayer.Show("TestBlock");
+        var live = BlockLayer.blocks[^1];
+        var holder = new GameObject("popup");
+        BlockLayer.Show("TestBlock");
+        BlockLayer.blocks[^1].transform.SetParent(holder.transform, false);
+        Destroy(holder);
+        _host.Step();
+        Assert.Equal(2, BlockLayer.blocks.Count);
         BlockLayer.Remove(0);
         _host.Step();
+        Assert.False(Alive(live));
         Assert.Equal(0, LiveBlocks());
+        Assert.Empty(BlockLayer.blocks);
     }
 
     [Fact]

@@ -397,6 +397,27 @@ public class LoadingTests : IDisposable
         Assert.False(Alive(content));
     }
 
+    [Fact]
+    public void BothHalvesOfTheRemoval_AreEasedWithTheDefaultEase()
+    {
+        Open(PageA);
+        var l = Loading.Create("", 0)!;
+        _host.Step(2);
+        var samples = new List<float>();
+        l.Remove();
+        while (Alive(l) && samples.Count < 60)
+        {
+            _host.Step();
+            if (Alive(l)) samples.Add(l.block!.color.a);
+        }
+        // Each half lasts 0.1 s = six frames, so the third frame of each is its mid-point.
+        var mid = Easing.Evaluate(Tween.DefaultEase, 0.5f);
+        Assert.NotEqual(0.5f, mid, 2);
+        Assert.Contains(samples, a => MathF.Abs(a - mid) < 1e-3f);
+        Assert.Contains(samples, a => MathF.Abs(a - (1f - mid)) < 1e-3f);
+        Assert.DoesNotContain(samples, a => MathF.Abs(a - 0.5f) < 1e-3f);
+    }
+
     // ----- faults on the way -----
 
     [Fact]

@@ -101,15 +101,25 @@ public class ResManagerTests : IDisposable
         Assert.True(_host.Log.Contains("outside"));
     }
 
-    [Fact]
-    public void AtlasWithADtd_IsRefused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtlasWithADtd_IsRefused(bool withDtd)
     {
+        // An entity the document declares itself: read with DTDs on, it would name a sprite "leaf".
         Raw("pics/evil.png", Png(4, 4, new Color32(9, 9, 9, 255)));
-        Raw("pics/evil.xml", "<!DOCTYPE x [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><TextureAtlas><S name=\"&e;\" x=\"0\" y=\"0\" width=\"1\" height=\"1\"/></TextureAtlas>");
+        var dtd = withDtd ? "<!DOCTYPE TextureAtlas [<!ENTITY e \"leaf\">]>" : "";
+        var name = withDtd ? "&e;" : "leaf";
+        Raw("pics/evil.xml", dtd + $"<TextureAtlas><SubTexture name=\"{name}\" x=\"0\" y=\"0\" width=\"1\" height=\"1\"/></TextureAtlas>");
         ResManager.Asset? got = null;
         ResManager.Instance.LoadAsset(RawAsset("pics/evil.xml", ResManager.AssetType.Sprites), x => got = x);
-        _host.Step(10);
-        Assert.Empty(got?.sprites ?? new Dictionary<string, Sprite>());
+        Assert.True(_host.RunUntil(() => got is not null, 30), "the loader answers");
+        if (withDtd)
+        {
+            Assert.Empty(got!.sprites!);
+            Assert.True(_host.Log.Contains("DTD", LogLevel.Warning));
+        }
+        else Assert.Equal("leaf", Assert.Single(got!.sprites!).Key);
     }
 
     [Fact]

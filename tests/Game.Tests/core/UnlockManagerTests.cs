@@ -66,10 +66,15 @@ public class UnlockManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATimeInTheFuture_ReadsAsLocked()
+    public void AClockThatFellBack_KeepsAFreshUnlock()
     {
-        _host.Prefs.SetString("tool_x", _now.AddHours(5).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.False(U.GetToolUnlockStatus(new Item("tool_x", true)));
+        // Unlocked at 12:00, then the clock is set back half an hour (summer time ends): the stored time is ahead.
+        var icon = new Item("icon_sieve", true);
+        U.SaveSideIconUnlock(icon);
+        _now = _now.AddMinutes(-30);
+        Assert.True(U.GetSideIconUnlockStatus(icon));
+        Assert.True(U.GetToolUnlockStatus(icon));
+        Assert.True(U.GetIDUnlockStatus("icon_sieve"));
     }
 
     [Fact]

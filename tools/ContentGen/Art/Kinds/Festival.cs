@@ -12,6 +12,8 @@ public static class Festival
         PaintLantern(c, 80, 0, tall ? 0.85f : 1f, color, 1);
     });
 
+    private const float GlowHalfWidth = 78f;
+
     /// <summary>A lantern whose hanging point is (x, y); body about 120 x 150 units at scale 1.</summary>
     public static void PaintLantern(SKCanvas c, float x, float y, float scale, SKColor color, float k)
     {
@@ -23,10 +25,18 @@ public static class Festival
         const float top = 52, bottom = 184;
         using (var loop = Ink.Stroke(Palette.Ink, 4))
         {
-            c.DrawLine(0, 0, 0, 24, loop);
+            // The hanging ring, and the string that ties it to the top cap (drawn under the cap).
+            c.DrawLine(0, 0, 0, 8, loop);
             c.DrawCircle(0, 16, 8, loop);
+            c.DrawLine(0, 24, 0, top, loop);
         }
-        Ink.Glow(c, 0, (top + bottom) / 2, 110, Palette.Sun.WithAlpha(110));
+        // The glow is an upright oval that fades to nothing inside the lantern's own 160-unit-wide box, so a lantern
+        // drawn alone never shows the edge of its picture.
+        c.Save();
+        c.Translate(0, (top + bottom) / 2);
+        c.Scale(GlowHalfWidth / 110f, 1f);
+        Ink.Glow(c, 0, 0, 110, Palette.Sun.WithAlpha(110));
+        c.Restore();
         using var body = new SKPath();
         body.MoveTo(-bw * 0.55f, top);
         body.CubicTo(-bw * 1.25f, top + 16, -bw * 1.25f, bottom - 16, -bw * 0.55f, bottom);

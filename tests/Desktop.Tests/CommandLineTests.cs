@@ -1,0 +1,94 @@
+using Game.Desktop;
+
+namespace Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "--frames 0", "--frames needs a whole number of frames, 1 or more (not '0')." },
+        { "--frames -5", "--frames needs a whole number of frames, 1 or more (not '-5')." },
+        { "--frames 2.5", "--frames needs a whole number of frames, 1 or more (not '2.5')." },
+        { "--frames lots", "--frames needs a whole number of frames, 1 or more (not 'lots')." },
+        { "--frames 99999999999", "--frames needs a whole number of frames, 1 or more (not '99999999999')." },
+        { "--frames", "--frames needs a whole number of frames, 1 or more." },
+        { "--frames --log x.log", "--frames needs a whole number of frames, 1 or more." },
+        { "--screenshot shot.bmp", "--screenshot needs a file name ending in .png or .jpg (not 'shot.bmp')." },
+        { "--screenshot shot", "--screenshot needs a file name ending in .png or .jpg (not 'shot')." },
+        { "--screenshot", "--screenshot needs a file name ending in .png or .jpg." },
+        { "--log", "--log needs a file name." },
+        { "--settings-dir", "--settings-dir needs a folder name." },
+        { "--frame 10", "Unknown option '--frame'; --help lists them." },
+        { "frames", "Unknown option 'frames'; --help lists them." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ARefusedLine_NamesItsOption(string line, string message)
+    {
+        CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void EveryValueLandsWhereItBelongs()
+    {
+        var o = CommandLine.Parse(
+            new[] { "--frames", "120", "--screenshot", "out/Shot.JPG", "--settings-dir", "/tmp/s", "--log", "/tmp/g.log" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/Shot.JPG", o.ScreenshotPath);
+        Assert.Equal("/tmp/s", o.SettingsDir);
+        Assert.Equal("/tmp/g.log", o.LogFile);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 10 --help")]
+    public void HelpIsAskedFor(string line)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o.Help);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOptionOfTheTable_WithItsMeaning()
+    {
+        var usage = CommandLine.Usage();
+        var names = CommandLine.Options.Select(o => o.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (var o in CommandLine.Options)
+        {
+            var line = usage.Split('\n').Single(l => l.TrimStart().StartsWith(o.Name + " ", StringComparison.Ordinal) ||
+                                                     l.TrimStart().StartsWith(o.Name + ",", StringComparison.Ordinal));
+            Assert.Contains(o.Meaning, line);
+            if (o.Kind != ValueKind.None) Assert.Contains(o.Name + " " + o.Value, line);
+        }
+        Assert.Contains("-- ", usage);
+    }
+
+    [Fact]
+    public void AnOptionAddedToTheTable_IsParsedAndListed()
+    {
+        string? seen = null;
+        var extra = new CommandOption("--test-extra", ValueKind.Text, "WORD", "a line another part adds", (_, v) =>
+        {
+            seen = v;
+            return v == "bad" ? "needs a better word" : null;
+        });
+        CommandLine.Options.Add(extra);
+        try
+        {
+            CommandLine.Parse(new[] { "--test-extra", "hello" }, out var error);
+            Assert.Null(error);
+            Assert.Equal("hello", seen);
+            CommandLine.Parse(new[] { "--test-extra", "bad" }, out error);
+            Assert.Equal("--test-extra needs a better word.", error);
+            Assert.Contains("--test-extra WORD", CommandLine.Usage());
+        }
+        finally { CommandLine.Options.Remove(extra); }
+    }
+}
