@@ -153,14 +153,17 @@ public static class UITemplates
             .Part("bell_left", Kit.Pic(sheet + "bell"), x: -0.9f, y: 1.05f, rotation: 25)
             .Part("bell_right", Kit.Pic(sheet + "bell"), x: 0.9f, y: 1.05f, rotation: -25)
             .Part("face", Kit.Pic(sheet + "face"))
-            .Part("hand_short", Kit.Pic(sheet + "hand_short"), parent: "face", rotation: -60)
-            .Part("hand_long", Kit.Pic(sheet + "hand_long"), parent: "face")
+            // Each hand hangs off an empty pivot at the face's centre, which is what turns.
+            .Part("short_pivot", (Sprite?)null, parent: "face", rotation: -60)
+            .Part("hand_short", Kit.Pic(sheet + "hand_short"), parent: "short_pivot", y: 0.28f)
+            .Part("long_pivot", (Sprite?)null, parent: "face")
+            .Part("hand_long", Kit.Pic(sheet + "hand_long"), parent: "long_pivot", y: 0.42f)
             .Part("cap", Kit.Pic(sheet + "cap"), parent: "face")
             .Animation("1standby", 1f, a => a.Scale("face", 0, 1).Scale("face", 0.5f, 1.02f, KeyEase.InOutSine).Scale("face", 1, 1, KeyEase.InOutSine), playTimes: 0)
             .Animation("2work", 3f, a =>
             {
-                a.Rotate("hand_long", 0, 0).Rotate("hand_long", 3f, -360);
-                a.Rotate("hand_short", 0, 0).Rotate("hand_short", 3f, -30);
+                a.Rotate("long_pivot", 0, 0).Rotate("long_pivot", 3f, -360);
+                a.Rotate("short_pivot", 0, 0).Rotate("short_pivot", 3f, -30);
                 for (var i = 0; i < 12; i++)
                 {
                     var t = i * 0.25f;
