@@ -13,6 +13,7 @@ public static class Generator
         HomeContent.Declare(set);
         MapContent.Declare(set);
         PopupContent.Declare(set);
+        PlatformContent.Declare(set);
         return set;
     }
 
