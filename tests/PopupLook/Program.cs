@@ -25,7 +25,7 @@ public static class Program
         ["CongratulationPopUp"] = () => CongratulationPopUpController.Create()?.Show("", null),
         ["GameTipAlertPop"] = () => GameTipPopUpController.CreateAlert()?.Show("Drag the whisk into the bowl and stir!", null),
         ["RateUsPopUp"] = () => BasePopUp.Show<RateUsPopUp>(RateUsPopUp.Template, null),
-        ["VideoUnlockPopup"] = () => BasePopUp.Show<BasePopUp>("VideoUnlockPopup", null),
+        ["VideoUnlockPopup"] = () => BasePopUp.Show<VideoUnlockPopup>(VideoUnlockPopup.Template, null)?.SetVideoUnlockCallback("look", null),
         ["CountDownClock"] = () => CountDownClock.Show()?.StartAnimation(),
         ["ProgressIndicator"] = () =>
         {

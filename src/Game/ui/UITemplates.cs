@@ -30,6 +30,7 @@ public static class UITemplates
         Templates.Register(CongratulationPopUpController.Template, BuildCongratulation);
         Templates.Register(GameTipPopUpController.Template, BuildTip);
         Templates.Register(RateUsPopUp.Template, BuildRateUs);
+        Templates.Register(VideoUnlockPopup.Template, BuildVideoUnlock);
         Templates.Register(CountDownClock.Template, BuildClock);
         Templates.Register(ProgressIndicatorTemplate, BuildProgressIndicator);
         Templates.Register(StepProgressIndicatorTemplate, BuildStepProgressIndicator);
@@ -136,6 +137,23 @@ public static class UITemplates
         BoundButton("btnWhy", box, "Textures/UI/btn_why", new Vector2(-320, -196), new Vector2(104, 120), popup, nameof(RateUsPopUp.OnClickWhy));
         popup.btnClose = BoundButton("btnClose", box, "Textures/UI/btn_close", new Vector2(350, 220), new Vector2(100, 100), popup, nameof(BasePopUp.Close));
         popup.animDisables = new Graphic[] { popup.btnRateus.image!, popup.btnNotNow.image!, popup.btnClose.image! };
+        return root.gameObject;
+    }
+
+    private static GameObject BuildVideoUnlock()
+    {
+        var root = Layer(VideoUnlockPopup.Template);
+        var popup = root.gameObject.AddComponent<VideoUnlockPopup>();
+        popup.mask = Mask(root);
+        var box = Kit.Rect("container", root, Mid, new Vector2(0, 10), new Vector2(800, 560));
+        popup.container = box;
+        Kit.Image(Kit.Stretch("panel", box), "Textures/Popup/panel");
+        Kit.Image("video", box, "Textures/Popup/video", Mid, new Vector2(0, 95), new Vector2(240, 200));
+        Kit.Image("lock", box, "Textures/UI/lock", Mid, new Vector2(115, 20), new Vector2(86, 86)).raycastTarget = false;
+        Words("info", box, "Watch a short video to unlock it!", new Vector2(0, -65), new Vector2(640, 70), 40);
+        popup.btnVideo = BoundButton("btnVideo", box, "Textures/UI/btn_watch", new Vector2(0, -185), new Vector2(300, 125), popup, nameof(VideoUnlockPopup.OnClickVideo));
+        var close = BoundButton("btnClose", box, "Textures/UI/btn_close", new Vector2(350, 220), new Vector2(100, 100), popup, nameof(BasePopUp.Close));
+        popup.animDisables = new Graphic[] { popup.btnVideo.image!, close.image! };
         return root.gameObject;
     }
 

@@ -1,4 +1,5 @@
 using Game;
+using Game.Host;
 
 namespace Game.Tests.UI;
 
@@ -184,11 +185,14 @@ public class MessagePopUpTests : IDisposable
 
     // ----- rate us -----
 
-    private int _ratingDialogs;
+    private DesktopHost? _desktop;
+
+    /// <summary>How often the host's rating dialog was asked for.</summary>
+    private int _ratingDialogs => _desktop!.Calls.Count(c => c == "rateUs()");
 
     private RateUsPopUp OpenRateUs()
     {
-        RateUsPopUp.RatingDialog = () => _ratingDialogs++;
+        _desktop = DesktopHost.Install(new DesktopHostSettings(), new ManualClock());
         var r = BasePopUp.Show<RateUsPopUp>(RateUsPopUp.Template, null)!;
         _stage.Host.StepSeconds(2.5f);
         return r;

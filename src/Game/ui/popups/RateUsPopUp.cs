@@ -14,9 +14,6 @@ public sealed class RateUsPopUp : BasePopUp
     public Button? btnNotNow;
     public Button? btnClose;
 
-    /// <summary>Opens the host's rating dialog; set by the platform bridge where there is one.</summary>
-    public static Action? RatingDialog;
-
     public override void OnStart() => base.OnStart();
 
     public override void Close() => base.Close();
@@ -36,7 +33,7 @@ public sealed class RateUsPopUp : BasePopUp
     private static void Rate()
     {
         UnlockManager.instance.SaveRateused();
-        RatingDialog?.Invoke();
+        PluginManager.Instance.internalSDk.rateUs();
     }
 
     private static void OpenFollowUp()
