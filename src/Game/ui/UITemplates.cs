@@ -71,6 +71,13 @@ public static class UITemplates
         return t;
     }
 
+    /// <summary>A title in white on the ribbon across the top of the large panel.</summary>
+    private static void RibbonTitle(RectTransform box, string title)
+    {
+        var t = Kit.Label("title", box, title, Mid, new Vector2(0, 222), new Vector2(420, 64), 46, Color.white);
+        t.fontStyle = FontStyle.Bold;
+    }
+
     private static GameObject Message<T>(string name, string panel, string badge, string text, int fontSize = 40) where T : MessagePopUp<T>
     {
         var root = Layer(name);
@@ -99,6 +106,7 @@ public static class UITemplates
         var box = Kit.Rect("container", root, Mid, new Vector2(0, 10), new Vector2(800, 560));
         popup.container = box;
         Kit.Image(Kit.Stretch("panel", box), "Textures/Popup/panel");
+        RibbonTitle(box, "Hooray!");
         Kit.Image("trophy", box, "Textures/Popup/trophy", Mid, new Vector2(0, 60), new Vector2(200, 220));
         popup.txtInfo = Words("txtInfo", box, "Great job!", new Vector2(0, -100), new Vector2(640, 80), 48);
         BoundButton("yes", box, "Textures/UI/btn_yes", new Vector2(-120, -250), new Vector2(140, 140), popup, nameof(CongratulationPopUpController.OnClickYES));
@@ -128,7 +136,8 @@ public static class UITemplates
         var box = Kit.Rect("container", root, Mid, new Vector2(0, 10), new Vector2(800, 560));
         popup.container = box;
         popup.bg = Kit.Image(Kit.Stretch("bg", box), "Textures/Popup/panel");
-        Kit.Image("heart", box, "Textures/Popup/heart", Mid, new Vector2(0, 140), new Vector2(150, 143));
+        RibbonTitle(box, "Rate us!");
+        Kit.Image("heart", box, "Textures/Popup/heart", Mid, new Vector2(0, 125), new Vector2(126, 120));
         Words("question", box, "Do you love our game?", new Vector2(0, 25), new Vector2(640, 70), 42);
         for (var i = 0; i < 5; i++)
             Kit.Image("star" + i, box, "Textures/Popup/star_on", Mid, new Vector2((i - 2) * 96, -62), new Vector2(84, 84)).raycastTarget = false;
@@ -148,9 +157,10 @@ public static class UITemplates
         var box = Kit.Rect("container", root, Mid, new Vector2(0, 10), new Vector2(800, 560));
         popup.container = box;
         Kit.Image(Kit.Stretch("panel", box), "Textures/Popup/panel");
-        Kit.Image("video", box, "Textures/Popup/video", Mid, new Vector2(0, 95), new Vector2(240, 200));
-        Kit.Image("lock", box, "Textures/UI/lock", Mid, new Vector2(115, 20), new Vector2(86, 86)).raycastTarget = false;
-        Words("info", box, "Watch a short video to unlock it!", new Vector2(0, -65), new Vector2(640, 70), 40);
+        RibbonTitle(box, "Unlock it!");
+        Kit.Image("video", box, "Textures/Popup/video", Mid, new Vector2(0, 80), new Vector2(216, 180));
+        Kit.Image("lock", box, "Textures/UI/lock", Mid, new Vector2(105, 15), new Vector2(80, 80)).raycastTarget = false;
+        Words("info", box, "Watch a video to unlock!", new Vector2(0, -70), new Vector2(640, 70), 40);
         popup.btnVideo = BoundButton("btnVideo", box, "Textures/UI/btn_watch", new Vector2(0, -185), new Vector2(300, 125), popup, nameof(VideoUnlockPopup.OnClickVideo));
         var close = BoundButton("btnClose", box, "Textures/UI/btn_close", new Vector2(350, 220), new Vector2(100, 100), popup, nameof(BasePopUp.Close));
         popup.animDisables = new Graphic[] { popup.btnVideo.image!, close.image! };
