@@ -234,6 +234,16 @@ public class MessagePopUpTests : IDisposable
     }
 
     [Fact]
+    public void TheWhyButton_ReachedTwice_AsksOneFollowUp()
+    {
+        var r = OpenRateUs();
+        r.OnClickWhy();
+        r.OnClickWhy();
+        _stage.Host.StepSeconds(3);
+        Assert.Single(World.Current.AllObjects(), g => g.GetComponent<ConfirmPopUpController>() is not null);
+    }
+
+    [Fact]
     public void TheMapButton_LoadsTheMap_OnlyOnYes()
     {
         var buttons = new GameObject("hud").AddComponent<CommUIButtonController>();

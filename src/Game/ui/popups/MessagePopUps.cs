@@ -86,7 +86,8 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
         if (_closing) return;
         _closing = true;
         enabled = false;
-        foreach (var b in GetComponentsInChildren<Button>(true)) b.interactable = false;
+        // Switched off rather than made non-interactable, so they do not turn grey while the panel shrinks.
+        foreach (var b in GetComponentsInChildren<Button>(true)) b.enabled = false;
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0.5f);
         if (container is not null)
         {

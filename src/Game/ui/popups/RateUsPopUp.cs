@@ -26,6 +26,8 @@ public sealed class RateUsPopUp : BasePopUp
 
     public void OnClickWhy()
     {
+        // One follow-up question however often the button is reached while the popup closes.
+        if (isClosing) return;
         onCloseEvent.AddListener(OpenFollowUp);
         Close();
     }
