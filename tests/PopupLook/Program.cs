@@ -4,6 +4,7 @@ using Engine;
 using Engine.Raylib;
 using Engine.UI;
 using Game;
+using Game.Host;
 
 namespace PopupLook;
 
@@ -26,6 +27,10 @@ public static class Program
         ["GameTipAlertPop"] = () => GameTipPopUpController.CreateAlert()?.Show("Drag the whisk into the bowl and stir!", null),
         ["RateUsPopUp"] = () => BasePopUp.Show<RateUsPopUp>(RateUsPopUp.Template, null),
         ["VideoUnlockPopup"] = () => BasePopUp.Show<VideoUnlockPopup>(VideoUnlockPopup.Template, null)?.SetVideoUnlockCallback("look", null),
+        // The same popup with the desktop host: without a network its button brings the host's alert; with one, the
+        // simulated networks load and the button starts a rewarded test video.
+        ["VideoUnlockPopup-nonet"] = () => VideoRoad(network: false, pressAfter: 2.5f),
+        ["VideoUnlockPopup-video"] = () => VideoRoad(network: true, pressAfter: 7f),
         ["CountDownClock"] = () => CountDownClock.Show()?.StartAnimation(),
         ["ProgressIndicator"] = () =>
         {
@@ -48,6 +53,15 @@ public static class Program
             });
         },
     };
+
+    private static void VideoRoad(bool network, float pressAfter)
+    {
+        DesktopHost.Install(new DesktopHostSettings { NetworkAvailable = network });
+        PlatformScenes.BuildServices();
+        var p = BasePopUp.Show<VideoUnlockPopup>(VideoUnlockPopup.Template, null)!;
+        p.SetVideoUnlockCallback("look", null);
+        Tween.DelayedCall(pressAfter, p.OnClickVideo);
+    }
 
     public static int Main(string[] args)
     {
