@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Game.Host;
 
 namespace Game.Desktop;
 
@@ -38,6 +39,9 @@ public sealed class DesktopOptions
     public string? SettingsDir;
     public string? LogFile;
     public bool Help;
+
+    /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
+    public readonly List<(string option, string value)> HostArgs = new();
 }
 
 /// <summary>
@@ -59,6 +63,12 @@ public static class CommandLine
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };
+
+    static CommandLine()
+    {
+        foreach (var (name, value, meaning) in DesktopHostSettings.Options)
+            Options.Add(new(name, ValueKind.Text, value, meaning, (o, v) => Set(() => o.HostArgs.Add((name, v)))));
+    }
 
     /// <summary>Short names for options.</summary>
     public static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal) { ["-h"] = "--help" };

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Engine.Raylib;
 using Game;
+using Game.Host;
 
 namespace Game.Desktop;
 
@@ -27,6 +28,12 @@ public static class Program
             return 0;
         }
 
+        if (DesktopHostSettings.Parse(options.HostArgs, out var hostSettings) is { } hostRefused)
+        {
+            Console.Error.WriteLine(hostRefused);
+            return ExitRefused;
+        }
+
         var close = new CloseRequest();
         using var signals = CloseSignals.Install(close);
         using var log = new Logger { Console = true };
@@ -47,6 +54,7 @@ public static class Program
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
+            DesktopHost.Install(hostSettings);
             SceneManager.LoadScene(GameBoot.FirstScene);
             window.FrameTimed += t =>
             {
