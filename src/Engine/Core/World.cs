@@ -83,6 +83,15 @@ public sealed partial class World : IDisposable
     public Action<string>? OpenUrlHandler;
 
     public readonly List<string> OpenedUrls = new();
+
+    /// <summary>
+    /// The frame the window drew, read back (screen size, row 0 at the bottom); null composes it with the software
+    /// rasterizer. Read through <see cref="ScreenFrame.Read"/>.
+    /// </summary>
+    public Func<Texture2D?>? ScreenSource;
+
+    internal Texture2D? screenFrame;
+    internal int screenFrameNumber = -1;
     public readonly Logger Log;
     public SettingsStore Prefs { get; set; }
     internal readonly RoutineScheduler Routines;
