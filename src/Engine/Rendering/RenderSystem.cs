@@ -186,6 +186,7 @@ public sealed class RenderSystem : EngineSystem
                 continue;
             }
             if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
+            if (item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
             var z = Vector3.Transform(go.transform.position, view).Z;
             if (!(z >= near && z <= far)) continue;
             AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);

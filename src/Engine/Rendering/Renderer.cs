@@ -92,6 +92,23 @@ public abstract class Renderer : Behaviour, IRenderItem
     [NotCloned] private int _cachedLayerVersion = -1;
     [NotCloned] private int _cachedLayerOrder;
     [NotCloned] private MaterialPropertyBlock? _block;
+    [NotCloned] private DrawInCanvas? _canvasHost;
+    [NotCloned] private long _canvasHostKey = -1;
+
+    /// <summary>The <see cref="DrawInCanvas"/> whose canvas draws this renderer instead of the cameras; null for none.</summary>
+    internal DrawInCanvas? CanvasHost
+    {
+        get
+        {
+            var key = ((long)Transform.parentingVersion << 32) | (uint)DrawInCanvas.version;
+            if (_canvasHostKey != key)
+            {
+                _canvasHostKey = key;
+                _canvasHost = DrawInCanvas.HostOf(transform);
+            }
+            return _canvasHost is { } h && h.isActiveAndEnabled && h.Canvas is not null ? h : null;
+        }
+    }
 
     public Material? material
     {
