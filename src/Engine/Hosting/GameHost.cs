@@ -122,6 +122,9 @@ public sealed class GameHost : IDisposable
 
     public void Drag(Vector2 from, Vector2 to, int frames = 20, bool release = true) => Drag(new[] { from, to }, frames, release);
 
+    /// <summary>Gives or takes the window's focus, as switching to another window would; heard at the next frame.</summary>
+    public void SetFocus(bool focused) => World.Input.HasFocus = focused;
+
     public void KeyDown(KeyCode k) => World.Input.SetKey(k, true);
 
     public void KeyUp(KeyCode k) => World.Input.SetKey(k, false);
