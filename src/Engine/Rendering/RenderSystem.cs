@@ -57,6 +57,9 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>Enabled <see cref="DrawInCanvas"/> components: while there are none, no renderer needs the check.</summary>
+    internal int canvasHosts;
+
     /// <summary>When set, every frame's Render phase builds <see cref="Frame"/> (the window turns it on).</summary>
     public bool BuildEveryFrame;
 
@@ -186,7 +189,7 @@ public sealed class RenderSystem : EngineSystem
                 continue;
             }
             if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
-            if (item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
+            if (canvasHosts > 0 && item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
             var z = Vector3.Transform(go.transform.position, view).Z;
             if (!(z >= near && z <= far)) continue;
             AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);

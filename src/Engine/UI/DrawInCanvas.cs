@@ -35,9 +35,17 @@ public sealed class DrawInCanvas : Behaviour
         }
     }
 
-    protected override void OnEnable() => version++;
+    protected override void OnEnable()
+    {
+        version++;
+        RenderSystem.Of(World.Current).canvasHosts++;
+    }
 
-    protected override void OnDisable() => version++;
+    protected override void OnDisable()
+    {
+        version++;
+        if (World.HasCurrent) RenderSystem.Of(World.Current).canvasHosts--;
+    }
 
     protected override void OnDestroy() => version++;
 
