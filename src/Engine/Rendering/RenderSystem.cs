@@ -217,6 +217,13 @@ public sealed class RenderSystem : EngineSystem
         SoftwareRasterizer.Render(_offscreen, rt, region);
     }
 
+    /// <summary>Renders the screen-sized picture a camera sees into a picture holding the block at (x, y) of it.</summary>
+    internal void RenderWindow(Camera cam, Texture2D picture, int x, int y)
+    {
+        _offscreen = Build(cam, _offscreen, false);
+        SoftwareRasterizer.RenderWindow(_offscreen, picture, x, y);
+    }
+
     protected internal override void OnUnloadUnusedAssets() => _pool.Clear();
 }
 
