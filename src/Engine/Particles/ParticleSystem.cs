@@ -123,7 +123,7 @@ public sealed class ParticleSystem : Renderer
             : transform.localToWorldMatrix * list.WorldToPixelMatrix;
         // A material's picture and colour (glitter, sprinkles) win over the emitter's own dot.
         var source = MainTexture ?? settings.texture ?? ParticleTextures.SoftDot;
-        var fx = MaterialEffects.Resolve(sharedMaterial, source, new EffectContext { owner = this });
+        var fx = MaterialEffects.Resolve(sharedMaterial, source, EffectContext.None);
         var blend = sharedMaterial is null ? settings.blend : fx.blend;
         var pushed = PushClips(list, fx);
         sim.EmitQuads(list, toPixels, fx.texture, fx.tint == Color.white ? null : fx.tint, blend);

@@ -179,7 +179,7 @@ public abstract class Graphic : Behaviour
             var first = runs[r].firstIndex;
             var end = r + 1 < runs.Count ? runs[r + 1].firstIndex : mesh.indices.Count;
             if (end <= first) continue;
-            var fx = MaterialEffects.Resolve(_material, runs[r].texture ?? mainTexture, new EffectContext { owner = this });
+            var fx = MaterialEffects.Resolve(_material, runs[r].texture ?? mainTexture, EffectContext.None);
             // A material's clips are in the canvas's world space, like the graphic's own corners.
             var pushed = PushClip(list, fx.worldClip, canvasToPixel) + PushClip(list, fx.worldClip2, canvasToPixel);
             EmitRun(list, m, tint, fx, first, end);
