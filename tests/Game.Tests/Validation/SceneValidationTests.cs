@@ -121,6 +121,7 @@ public class SceneValidationTests
         var now = host.World.AllObjects().ToList();
         problems.AddRange(SceneChecks.ToolNameProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -152,6 +153,7 @@ public class SceneValidationTests
         var now = Alive(copy) ? SceneChecks.Tree(copy).ToList() : built;
         problems.AddRange(SceneChecks.ToolNameProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;
