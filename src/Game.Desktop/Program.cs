@@ -11,7 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = new WindowOptions();
-        string? settingsDir = null, logFile = null;
+        string? settingsDir = null, logFile = null, firstScene = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,6 +23,8 @@ public static class Program
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--settings-dir": settingsDir = Next(); break;
                     case "--log": logFile = Next(); break;
+                    case "--scene": firstScene = Next(); break;
+                    case "--autoplay": ToolRoadLevel.autoPlay = true; break;
                     case "--help" or "-h":
                         PrintUsage();
                         return 0;
@@ -59,7 +61,7 @@ public static class Program
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
-            SceneManager.LoadScene(GameBoot.FirstScene);
+            SceneManager.LoadScene(firstScene ?? GameBoot.FirstScene);
             window!.Run(world);
             Application.RaiseQuitting();
             world.Prefs.Save(log);
@@ -74,5 +76,5 @@ public static class Program
     }
 
     private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE]");
+        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE] [--scene NAME [--autoplay]]");
 }

@@ -51,16 +51,19 @@ public class BaseGameUIController : MonoBehaviour
         return null;
     }
 
+    // The HUD's own elements first: while a scene is being built its children may not be findable by name yet.
+    private RectTransform? Named(string name) => Descendant(name) ?? Rect(GameObject.Find(name));
+
     protected override void Awake()
     {
-        btnHome = Rect(GameObject.Find("HomeBtn")) ?? btnHome;
-        btnMoregame = Rect(GameObject.Find("MoreBtnInGame")) ?? btnMoregame;
-        if (Rect(GameObject.Find("ShareBtn")) is { } share)
+        btnHome = Named("HomeBtn") ?? btnHome;
+        btnMoregame = Named("MoreBtnInGame") ?? btnMoregame;
+        if (Named("ShareBtn") is { } share)
         {
             btnShare = share;
             share.localScale = Vector3.Zero;
         }
-        if (Rect(GameObject.Find("NextBtn")) is { } next)
+        if (Named("NextBtn") is { } next)
         {
             btnNext = next;
             next.localScale = Vector3.Zero;
