@@ -151,3 +151,160 @@ public class ToolRoadLevelTests : IDisposable
         Assert.False(brush.drager!.isDragging);
     }
 }
+
+/// <summary>Completion, routing names and the rewarded lock of the sample level.</summary>
+public class ToolRoadLevelRulesTests : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly string _settings = Path.Combine(Path.GetTempPath(), "lf-road-" + Guid.NewGuid().ToString("N"));
+    private DateTime _now = new(2026, 12, 29, 10, 0, 0);
+
+    public ToolRoadLevelRulesTests()
+    {
+        Directory.CreateDirectory(_settings);
+        _host = new GameHost(new HostOptions { SettingsDir = _settings });
+        GameBoot.Register();
+        AudioListener.volume = 1;
+        UnlockManager.Clock = () => _now;
+    }
+
+    public void Dispose()
+    {
+        UnlockManager.Clock = () => DateTime.Now;
+        RewardedVideoDoor.NetAvailable = static () => false;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = static () => false;
+        _host.Dispose();
+        try { Directory.Delete(_settings, true); }
+        catch (IOException) { }
+    }
+
+    private ToolRoadLevel Open()
+    {
+        _host.LoadScene(ToolRoadLevel.SceneName);
+        _host.StepSeconds(2.5f);
+        return (ToolRoadLevel)GamePageManager.gamePageInstance!;
+    }
+
+    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
+
+    [Fact]
+    public void EveryRoutedHandlerName_IsAMethodOfTheView()
+    {
+        var page = Open();
+        var view = page.baseGameViewController!;
+        var n = 0;
+        foreach (var tool in view.allToolsDic.Values)
+        {
+            n++;
+            var name = BaseGameUIController.ToolMessageName(n, tool.name, "Hover");
+            Assert.True(Messages.HasReceiver(view.GetType(), name!, typeof(CollisionTriggerTool)), name);
+        }
+        Assert.Equal("OnTool1SpongeHover", BaseGameUIController.ToolMessageName(1, "SpongeTool", "Hover"));
+        Assert.Null(BaseGameUIController.ToolMessageName(1, "Cup", "Hover"));
+        Assert.Equal("OnChangeWallPaper", BaseGameUIController.GroupMessageName("WallPaperIcons", "OnChange", ""));
+        Assert.Equal("OnClawConfirmed", BaseGameUIController.GroupMessageName("ClawIcons", "On", "Confirmed"));
+        Assert.Null(BaseGameUIController.GroupMessageName("Claw", "On", "Confirmed"));
+    }
+
+    [Fact]
+    public void CompletingTheLevel_RaisesTheStoredMapLevelOnce_BlocksFor2s_ThenAsksForThePresent()
+    {
+        var page = Open();
+        var view = page.baseGameViewController!;
+        foreach (var mark in view.checkTools) mark.SetComplete();
+        var sponge = view.allToolsDic["SpongeTool"].gameObject;
+        // Two tools report done after the last mark: the level still ends once.
+        view.SetToolDone(sponge);
+        view.SetToolDone(sponge);
+        _host.StepSeconds(0.3f);
+        Assert.True(view.allToolsDoneRaised);
+        Assert.True(_host.RunUntil(() => page.levelCompleteStarted, 60));
+        Assert.Equal(ToolRoadLevel.LevelIndex + 1, UnlockManager.instance.GetUnlockMapLevel());
+        Assert.Equal(ToolRoadLevel.LevelIndex + 1, BasePageManager.sharedData["UnlockedMap"]);
+        Assert.Equal(1, UnlockManager.instance.GetLvCompleteCount());
+        Assert.Single(BlockLayer.blocks);
+        _host.StepSeconds(1.9f);
+        Assert.Equal(0, page.presentPopupRequests);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(1, page.presentPopupRequests);
+        Assert.Empty(BlockLayer.blocks);
+        page.SetLevelComplete();
+        _host.StepSeconds(3f);
+        Assert.Equal(1, UnlockManager.instance.GetLvCompleteCount());
+        Assert.Equal(1, page.presentPopupRequests);
+    }
+
+    [Fact]
+    public void AToolGoneBeforeItsDoneMark_StillCountsWithoutAnError()
+    {
+        var page = Open();
+        var view = page.baseGameViewController!;
+        var sponge = view.allToolsDic["SpongeTool"].gameObject;
+        view.SetToolDone(sponge);
+        Destroy(sponge);
+        _host.StepSeconds(0.5f);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.False(view.allToolsDoneRaised);
+    }
+
+    private CollisionTriggerTool Wand() => (CollisionTriggerTool)GamePageManager.gamePageInstance!.baseGameViewController!.allToolsDic["WandTool"];
+
+    [Fact]
+    public void AVideoLockedTool_UnlocksThroughARewardedVideo_AndStaysUnlockedFor24HoursAcrossARestart()
+    {
+        Open();
+        var wand = Wand();
+        Assert.NotNull(wand.lockImg);
+        Assert.False(wand.drager!.enabled);
+        var shows = 0;
+        RewardedVideoDoor.NetAvailable = static () => true;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = () => ++shows > 0;
+        _host.Tap(ScreenOf(wand.transform.position));
+        Assert.Equal(1, shows);
+        Assert.Equal(1, RewardedVideoDoor.RewardListenerCount);
+        RewardedVideoDoor.RaiseReward("coins", 1, true);
+        Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
+        _host.Step();
+        Assert.Null(wand.lockImg);
+        Assert.True(wand.drager.enabled);
+        Assert.True(_host.Prefs.HasKey("Level3_tool_WandTool"));
+
+        _now = _now.AddHours(23);
+        Open();
+        Assert.Null(Wand().lockImg);
+        _now = _now.AddHours(1);
+        Open();
+        Assert.NotNull(Wand().lockImg);
+    }
+
+    [Fact]
+    public void AVideoThatWasNotWatched_LeavesTheToolLocked_AndAGoneToolHearsNoReward()
+    {
+        Open();
+        RewardedVideoDoor.NetAvailable = static () => true;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = static () => true;
+        var wand = Wand();
+        _host.Tap(ScreenOf(wand.transform.position));
+        RewardedVideoDoor.RaiseAdRemoved(RewardedVideoDoor.AdTypeRewardedAds);
+        Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
+        RewardedVideoDoor.RaiseReward("coins", 1, true);
+        Assert.NotNull(wand.lockImg);
+
+        _host.Tap(ScreenOf(wand.transform.position));
+        Assert.Equal(1, RewardedVideoDoor.RewardListenerCount);
+        Open();
+        Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
+        Assert.False(_host.Prefs.HasKey("Level3_tool_WandTool"));
+    }
+
+    [Fact]
+    public void WithoutTheNetwork_ATapOnTheLockOnlyClicks()
+    {
+        Open();
+        var shows = 0;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = () => ++shows > 0;
+        _host.Tap(ScreenOf(Wand().transform.position));
+        Assert.Equal(0, shows);
+        Assert.Contains(AudioSystem.Of(_host.World).History, h => h.clip == "UI/button_common" || h.path == "UI/button_common");
+    }
+}
