@@ -58,12 +58,14 @@ public sealed class ToolRoadLevel : GamePageManager
         // The room's targets, each a collider under the picture the effect changes.
         var mud1 = Target("mud1", "Textures/Tools/mud_1", new Vector3(1.2f, -2.2f, 0), new Vector2(1.4f, 1.0f));
         var mud2 = Target("mud2", "Textures/Tools/mud_2", new Vector3(3.6f, -1.6f, 0), new Vector2(1.4f, 1.0f));
-        Kit.Sprite("lanternOutline", "Textures/Tools/lantern_outline", null, new Vector3(-0.6f, 2.9f, 0.1f), "Default", 1);
-        var lantern = Target("lantern", "Textures/Tools/lantern_paint", new Vector3(-0.6f, 2.9f, 0), new Vector2(1.0f, 1.2f), new Vector3(0, -1.2f, 0));
+        Kit.Sprite("lanternOutline", "Textures/Tools/lantern_outline", null, new Vector3(-0.4f, 1.9f, 0.1f), "Default", 1);
+        var lantern = Target("lantern", "Textures/Tools/lantern_paint", new Vector3(-0.4f, 1.9f, 0), new Vector2(1.0f, 1.2f));
         lantern.transform.parent!.GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
-        var post = Kit.Obj("seaweedPost", null, new Vector3(-2.9f, -1.9f, 0));
-        Kit.Sprite("seaweedPost", "Textures/Tools/seaweed", post.transform, Vector3.Zero, "Default", 2);
-        var weed = Kit.Obj("weed", post.transform);
+        // The seaweed is a one-slot armature: the hook empties the slot and a copy of its picture flies off.
+        var post = Armature.Create(new ArmatureData("seaweedPost").Part("seaweed", Kit.Pic("Textures/Tools/seaweed")), null, "seaweedPost");
+        post.transform.position = new Vector3(-2.9f, -1.9f, 0);
+        post.sortingOrder = 2;
+        var weed = Kit.Obj("weed", post.GetSlot("seaweed")!.transform);
         weed.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 1.4f);
         var boat = Target("boat", "Textures/Home/boat_2", new Vector3(3.9f, 0.6f, 0), new Vector2(2.2f, 1.6f), new Vector3(0, 1.0f, 0));
 
@@ -87,12 +89,12 @@ public sealed class ToolRoadLevel : GamePageManager
         tap.gameObject.SetActive(false);
 
         var left = Kit.Rect("Left_Anchor", canvas.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(-130, 0));
+        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(-130, -50));
         tray.raycastTarget = false;
         var targets = new[] { new[] { mud1, mud2 }, new[] { lantern }, new[] { weed.GetComponent<Collider2D>()! }, new[] { boat } };
         for (var i = 0; i < ToolPictures.Length; i++)
         {
-            var y = 225 - i * 150;
+            var y = 210 - i * 140;
             var slot = Kit.Image("slot" + i, tray.transform, "Textures/Tools/slot", new Vector2(0.5f, 0.5f), new Vector2(0, y));
             slot.raycastTarget = false;
             var tool = Tool(ToolPictures[i].name, ToolPictures[i].picture, tray.transform, new Vector2(0, y), targets[i]);

@@ -127,6 +127,7 @@ public class ToolEffectTests : IDisposable
         Assert.InRange(Played("clip"), 1, 3);
         _host.Step();
         Assert.False(Alive(weed));
+        Assert.Equal(-1, post.GetComponent<ArmatureSlot>()!.displayIndex);
         // A copy of the picture spins off and is gone after half a second.
         Assert.Equal(2, post.childCount);
         _host.StepSeconds(0.7f);
