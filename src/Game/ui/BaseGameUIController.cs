@@ -77,7 +77,7 @@ public class BaseGameUIController : MonoBehaviour
         secondIconParent = Child("Left_Anchor/SecondIcons")?.gameObject ?? secondIconParent;
         if (secondIconParent is not null)
         {
-            SecondIcons.AddRange(secondIconParent.GetComponentsInChildren<VerticalLayoutGroup>());
+            SecondIcons.AddRange(ActiveUnder<VerticalLayoutGroup>(secondIconParent.transform));
             foreach (var g in SecondIcons) SetupSecondIcon(g);
         }
         SetupBottomBar();
@@ -94,7 +94,7 @@ public class BaseGameUIController : MonoBehaviour
         }
         secondIconParentBottom = Child("Bottom_Anchor/SecondIcons")?.gameObject ?? secondIconParentBottom;
         if (secondIconParentBottom is null) return;
-        BottomSecondIcons.AddRange(secondIconParentBottom.GetComponentsInChildren<HorizontalLayoutGroup>());
+        BottomSecondIcons.AddRange(ActiveUnder<HorizontalLayoutGroup>(secondIconParentBottom.transform));
         foreach (var g in BottomSecondIcons) SetupBottomSecondIcon(g);
     }
 
@@ -102,6 +102,17 @@ public class BaseGameUIController : MonoBehaviour
     {
         if (firstBar is not null) SetUpAllCollisionTriggerTools(firstBar);
         if (bottomFirstBar is not null) SetUpAllCollisionTriggerTools(bottomFirstBar);
+    }
+
+    /// <summary>The groups on or below a parent whose own objects, and those between, are switched on.</summary>
+    private static IEnumerable<T> ActiveUnder<T>(Transform root) where T : Component
+    {
+        foreach (var g in root.GetComponentsInChildren<T>(true))
+        {
+            var on = true;
+            for (var t = g.transform; t is not null && on; t = t == root ? null : t.parent) on = t.gameObject.activeSelf;
+            if (on) yield return g;
+        }
     }
 
     private static BaseGameViewController? View => GamePageManager.gamePageInstance?.baseGameViewController;
