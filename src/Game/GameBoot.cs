@@ -17,7 +17,9 @@ public static class GameBoot
         SortingLayers.Define(Kit.SortingLayerOrder);
         // The launch scene comes first in the build.
         CoreScenes.Register();
+        PlatformScenes.Register();
         ProvisionalHomePage.Register();
+        UITemplates.Register();
         ToolRoadLevel.Register();
     }
 }
