@@ -37,9 +37,6 @@ public class BaseGameUIController : MonoBehaviour
     public List<GameObject> secondIconMessageReciever = new();
     public bool hideSecondBarAutoShowFirstBar = true;
 
-    /// <summary>Opens a popup from its template; the popup module plugs its own opener in.</summary>
-    public static Func<string, Vector3, GameObject?>? popupOpener;
-
     private static RectTransform? Rect(GameObject? go) => go?.transform as RectTransform;
 
     private RectTransform? Child(string path) => transform.Find(path) as RectTransform;
@@ -512,14 +509,8 @@ public class BaseGameUIController : MonoBehaviour
         t.DOMoveX(by, 0.7f).SetRelative().SetEase(Ease.InBack).OnComplete(() => callback?.Invoke());
     }
 
-    /// <summary>Opens a craft popup growing out of a start position; the popup module supplies the opening.</summary>
-    public T? ShowSecondPopup<T>(string templateName, Vector3 startPos) where T : class
-    {
-        GameObject? go;
-        if (popupOpener is not null) go = popupOpener(templateName, startPos);
-        else go = Templates.Instantiate(templateName, GameObject.FindWithTag("Canvas")?.transform);
-        return go?.GetComponent<T>();
-    }
+    /// <summary>Opens a craft popup whose panel grows out of the start position and shrinks back into it.</summary>
+    public T? ShowSecondPopup<T>(string templateName, Transform? startPos) where T : Component => BasePopUp.Show<T>(templateName, startPos);
 }
 
 /// <summary>The close button and dimming mask of a second tray.</summary>

@@ -21,8 +21,8 @@ public class ToolRoadLevelTests : IDisposable
     public void Dispose()
     {
         UnlockManager.Clock = () => DateTime.Now;
-        RewardedVideoDoor.NetAvailable = static () => false;
-        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = static () => false;
+        RewardedVideoDoor.NetAvailable = RewardedVideoDoor.DefaultNetAvailable;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = RewardedVideoDoor.DefaultShow;
         _host.Dispose();
     }
 
@@ -171,8 +171,8 @@ public class ToolRoadLevelRulesTests : IDisposable
     public void Dispose()
     {
         UnlockManager.Clock = () => DateTime.Now;
-        RewardedVideoDoor.NetAvailable = static () => false;
-        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = static () => false;
+        RewardedVideoDoor.NetAvailable = RewardedVideoDoor.DefaultNetAvailable;
+        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = RewardedVideoDoor.DefaultShow;
         _host.Dispose();
         try { Directory.Delete(_settings, true); }
         catch (IOException) { }
@@ -302,6 +302,7 @@ public class ToolRoadLevelRulesTests : IDisposable
     {
         Open();
         var shows = 0;
+        RewardedVideoDoor.NetAvailable = static () => false;
         RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = () => ++shows > 0;
         _host.Tap(ScreenOf(Wand().transform.position));
         Assert.Equal(0, shows);
