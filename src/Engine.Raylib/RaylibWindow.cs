@@ -99,6 +99,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var frames = 0;
         var ticks = System.Diagnostics.Stopwatch.Frequency / 1000.0;
+        _screenSource = () => ReadFrame(world);
+        world.ScreenSource ??= _screenSource;
         while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -106,14 +108,12 @@ public sealed class RaylibWindow : IDisposable
             // Text is rasterised at the size it really appears, so a big or high-DPI window keeps it crisp.
             Font.RasterScale = viewport.Height / world.ScreenHeight;
             PollInput(world, viewport);
+            _viewport = viewport;
             world.Step();
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
             var last = _options.Frames is { } limit && frames >= limit;
-            RL.BeginDrawing();
-            RL.ClearBackground(RColor.Black);
-            if (Presenter is not null) Presenter.Present(world, viewport);
-            else DrawPlaceholder(world, viewport);
+            DrawFrame(world, viewport);
             if (last && _options.CaptureLastFrame) CapturedFrame = ReadScreen();
             if (last && _options.ScreenshotPath is not null) SaveScreenshot(_options.ScreenshotPath, world.Log);
             var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -123,6 +123,52 @@ public sealed class RaylibWindow : IDisposable
             FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
             if (last) break;
         }
+        // Once the window stops drawing, screen reads fall back to the software composition.
+        if (ReferenceEquals(world.ScreenSource, _screenSource)) world.ScreenSource = null;
+    }
+
+    private Rectangle _viewport;
+    private int _drawnFrame = -1;
+    private Func<Texture2D?>? _screenSource;
+
+    // Draws the world's frame once per frame: normally after the step, but earlier when an end-of-frame routine
+    // reads the screen back, so that it reads this frame and not the last one.
+    private void DrawFrame(World world, Rectangle viewport)
+    {
+        if (_drawnFrame == world.frameCount) return;
+        _drawnFrame = world.frameCount;
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        if (Presenter is not null) Presenter.Present(world, viewport);
+        else DrawPlaceholder(world, viewport);
+    }
+
+    /// <summary>This frame as the window drew it, at the world's screen size (the letterboxed part, scaled back).</summary>
+    private Texture2D ReadFrame(World world)
+    {
+        DrawFrame(world, _viewport);
+        var shot = ReadScreen();
+        try
+        {
+            int w = world.ScreenWidth, h = world.ScreenHeight;
+            var frame = new Texture2D(w, h) { name = "screen" };
+            var dst = frame.RawPixels;
+            var src = shot.RawPixels;
+            // The viewport is in top-left window pixels; the read-back has row 0 at the bottom.
+            var vx = _viewport.X;
+            var vy = shot.height - _viewport.Y - _viewport.Height;
+            var sx = _viewport.Width / w;
+            var sy = _viewport.Height / h;
+            for (var y = 0; y < h; y++)
+            {
+                var row = Math.Clamp((int)(vy + (y + 0.5f) * sy), 0, shot.height - 1) * shot.width;
+                for (var x = 0; x < w; x++)
+                    dst[y * w + x] = src[row + Math.Clamp((int)(vx + (x + 0.5f) * sx), 0, shot.width - 1)];
+            }
+            frame.Apply();
+            return frame;
+        }
+        finally { Texture2D.DestroyImmediate(shot); }
     }
 
     private static void DrawPlaceholder(World world, Rectangle viewport)

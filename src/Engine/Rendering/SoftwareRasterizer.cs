@@ -18,19 +18,49 @@ public static class SoftwareRasterizer
     private const int MinBandRows = 16;
 
     /// <summary>Draws the list into the target; clears first when the list asks for it (the camera's clear flags).</summary>
-    public static void Render(DrawList list, RenderTexture target)
+    public static void Render(DrawList list, RenderTexture target) => Render(list, target, null);
+
+    /// <summary>
+    /// Draws the list into one block of the target only (null: all of it); pixels outside the block are left as
+    /// they are, so a capture of part of the screen pays only for that part.
+    /// </summary>
+    public static void Render(DrawList list, RenderTexture target, PixelRegion? region) => Draw(list, target, region, null);
+
+    /// <summary>
+    /// Draws the part of the list whose bottom-left pixel is (<paramref name="x"/>, <paramref name="y"/>) into the whole
+    /// target, pixel for pixel (a capture straight into a picture of the captured size).
+    /// </summary>
+    internal static void RenderWindow(DrawList list, Texture2D target, int x, int y) => Draw(list, target, null, (x, y));
+
+    private static void Draw(DrawList list, Texture2D target, PixelRegion? region, (int x, int y)? origin)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(target);
         if (!target.HasPixels) return;
-        if (list.clearColor) Array.Fill(target.RawPixels, list.background.ToColor32());
+        var full = region is { } only ? only.Intersect(target.FullRegion) : target.FullRegion;
+        if (full.IsEmpty) return;
+        if (list.clearColor)
+        {
+            var bg = list.background.ToColor32();
+            if (full == target.FullRegion) Array.Fill(target.RawPixels, bg);
+            else
+                for (var y = full.yMin; y < full.yMax; y++)
+                    Array.Fill(target.RawPixels, bg, y * target.width + full.xMin, full.width);
+        }
 
         var verts = CollectionsMarshal.AsSpan(list.vertices).ToArray();
         var indices = CollectionsMarshal.AsSpan(list.indices).ToArray();
         var batches = CollectionsMarshal.AsSpan(list.batches).ToArray();
         var sx = list.targetWidth > 0 ? target.width / (float)list.targetWidth : 1f;
         var sy = list.targetHeight > 0 ? target.height / (float)list.targetHeight : 1f;
-        if (sx != 1f || sy != 1f)
+        if (origin is var (ox, oy))
+        {
+            var shift = new System.Numerics.Vector2(ox, oy);
+            for (var i = 0; i < verts.Length; i++) verts[i].position -= shift;
+            for (var i = 0; i < batches.Length; i++)
+                if (batches[i].clip is { } c) batches[i].clip = new Rect(c.x - ox, c.y - oy, c.width, c.height);
+        }
+        else if (sx != 1f || sy != 1f)
         {
             // A list built for another size is stretched to this target.
             for (var i = 0; i < verts.Length; i++) verts[i].position = new(verts[i].position.X * sx, verts[i].position.Y * sy);
@@ -39,7 +69,6 @@ public static class SoftwareRasterizer
         }
 
         var t = new Raster.Target(target);
-        var full = target.FullRegion;
         void DrawBand(PixelRegion band)
         {
             foreach (var b in batches)
@@ -53,9 +82,10 @@ public static class SoftwareRasterizer
             }
         }
 
-        if (UseParallel && (long)target.width * target.height >= ParallelThreshold && indices.Length > 0) ForBands(full, DrawBand);
+        if (UseParallel && (long)full.width * full.height >= ParallelThreshold && indices.Length > 0) ForBands(full, DrawBand);
         else DrawBand(full);
-        target.Apply();
+        if (full == target.FullRegion) target.Apply();
+        else target.MarkChanged(full);
     }
 
     /// <summary>Runs the action over horizontal bands of the region, in parallel.</summary>
