@@ -28,7 +28,7 @@ public class DragTests : IDisposable
 
     public void Dispose()
     {
-        _host.World.Input.HasFocus = true;
+        _host.SetFocus(true);
         _host.Dispose();
     }
 
@@ -190,7 +190,7 @@ public class DragTests : IDisposable
         _host.Step();
         MoveTo(Empty, 10);
         _events.Clear();
-        _host.World.Input.HasFocus = false;
+        _host.SetFocus(false);
         _host.Step();
         Assert.Equal(new[] { "tweenStart", "end(back)", "over", "once" }, _events);
         Assert.Equal(home, _drag.transform.position);
