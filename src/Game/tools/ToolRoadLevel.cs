@@ -106,6 +106,13 @@ public sealed class ToolRoadLevel : GamePageManager
             tool.lockImgPos = new Vector2(38, -38);
             tool.lockImgScale = 0.6f;
         }
+        // The keyed progress bar the effects report to, at the top of the screen.
+        if (Templates.Instantiate(UITemplates.ProgressIndicatorTemplate, canvas.transform)?.transform is RectTransform bar)
+        {
+            bar.anchorMin = bar.anchorMax = new Vector2(0.5f, 1);
+            bar.anchoredPosition = new Vector2(0, -70);
+        }
+
         // The HUD wakes after its buttons, hands and trays exist, since it looks them up when it wakes.
         canvas.gameObject.AddComponent<BaseGameUIController>();
         new GameObject("ToolRoadPageManager").AddComponent<ToolRoadLevel>();
