@@ -70,4 +70,8 @@ public class CaptureBenchmarks
     /// <summary>The same scene, only a 320x180 block of the target (a capture of part of the screen).</summary>
     [Benchmark]
     public void Render60SpritesBlock320x180() => _capture.Render(new Rect(480, 270, 320, 180));
+
+    /// <summary>A whole-screen picture in one call (target made, rendered, read into a new picture, freed).</summary>
+    [Benchmark]
+    public void RenderToPicture1280x720() => EngineObject.DestroyImmediate(_capture.RenderToPicture(new Rect(0, 0, 1280, 720)));
 }

@@ -99,6 +99,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var frames = 0;
         var ticks = System.Diagnostics.Stopwatch.Frequency / 1000.0;
+        _screenSource = () => ReadFrame(world);
+        world.ScreenSource ??= _screenSource;
         while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -107,7 +109,6 @@ public sealed class RaylibWindow : IDisposable
             Font.RasterScale = viewport.Height / world.ScreenHeight;
             PollInput(world, viewport);
             _viewport = viewport;
-            world.ScreenSource ??= () => ReadFrame(world);
             world.Step();
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
@@ -122,10 +123,13 @@ public sealed class RaylibWindow : IDisposable
             FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
             if (last) break;
         }
+        // Once the window stops drawing, screen reads fall back to the software composition.
+        if (ReferenceEquals(world.ScreenSource, _screenSource)) world.ScreenSource = null;
     }
 
     private Rectangle _viewport;
     private int _drawnFrame = -1;
+    private Func<Texture2D?>? _screenSource;
 
     // Draws the world's frame once per frame: normally after the step, but earlier when an end-of-frame routine
     // reads the screen back, so that it reads this frame and not the last one.

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Raylib;
 using Game;
+using Game.Host;
 
 namespace Game.Desktop;
 
@@ -11,7 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = new WindowOptions();
-        string? settingsDir = null, logFile = null;
+        string? settingsDir = null, logFile = null, firstScene = null;
+        var hostArgs = new List<(string option, string value)>();
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,6 +25,9 @@ public static class Program
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--settings-dir": settingsDir = Next(); break;
                     case "--log": logFile = Next(); break;
+                    case "--scene": firstScene = Next(); break;
+                    case "--autoplay": ToolRoadLevel.autoPlay = true; break;
+                    case var o when DesktopHostSettings.IsOption(o): hostArgs.Add((o, Next())); break;
                     case "--help" or "-h":
                         PrintUsage();
                         return 0;
@@ -37,6 +42,12 @@ public static class Program
                 Console.Error.WriteLine(e.Message);
                 return 2;
             }
+        }
+
+        if (DesktopHostSettings.Parse(hostArgs, out var hostSettings) is { } hostError)
+        {
+            Console.Error.WriteLine(hostError);
+            return 2;
         }
 
         var log = new Logger { Console = true };
@@ -59,7 +70,8 @@ public static class Program
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
-            SceneManager.LoadScene(GameBoot.FirstScene);
+            DesktopHost.Install(hostSettings);
+            SceneManager.LoadScene(firstScene ?? GameBoot.FirstScene);
             window!.Run(world);
             Application.RaiseQuitting();
             world.Prefs.Save(log);
@@ -74,5 +86,6 @@ public static class Program
     }
 
     private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE]");
+        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE] [--scene NAME [--autoplay]] " +
+        DesktopHostSettings.Usage());
 }

@@ -18,6 +18,9 @@ public static class GameBoot
         LayerMask.Define(Kit.ScreenShotLayer, Kit.ScreenShotLayerName);
         // The launch scene comes first in the build.
         CoreScenes.Register();
+        PlatformScenes.Register();
         ProvisionalHomePage.Register();
+        UITemplates.Register();
+        ToolRoadLevel.Register();
     }
 }

@@ -12,6 +12,9 @@ public static class Generator
         CoreContent.Declare(set);
         HomeContent.Declare(set);
         MapContent.Declare(set);
+        PopupContent.Declare(set);
+        PlatformContent.Declare(set);
+        ToolRoadContent.Declare(set);
         return set;
     }
 

@@ -53,6 +53,9 @@ public static class SceneManager
 
     public static int sceneCountInBuildSettings => SceneRegistry.Count;
 
+    /// <summary>The build index of a registered scene, or -1.</summary>
+    public static int GetBuildIndex(string name) => SceneRegistry.TryGet(name, out var e) ? e.index : -1;
+
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Current.LoadSceneNow(name, mode);

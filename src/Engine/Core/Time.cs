@@ -46,6 +46,9 @@ public static class Application
 
     public static bool isMobilePlatform => false;
 
+    /// <summary>Whether the internet can be reached; the host sets it (<see cref="World.InternetReachability"/>).</summary>
+    public static NetworkReachability internetReachability => World.Current.InternetReachability;
+
     public static RuntimePlatform platform => RuntimePlatform.Desktop;
 
     public static string persistentDataPath => World.Current.PersistentDataPath;
@@ -91,6 +94,13 @@ public static class Application
         try { quitting?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
     }
+}
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
 }
 
 public enum RuntimePlatform

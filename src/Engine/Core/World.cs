@@ -100,6 +100,9 @@ public sealed partial class World : IDisposable
     public int ScreenWidth = 1280, ScreenHeight = 720;
 
     public int TargetFrameRate = 60;
+
+    /// <summary>What <see cref="Application.internetReachability"/> answers; the desktop host sets it from its settings.</summary>
+    public NetworkReachability InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     public bool MultiTouchEnabled;
     public bool QuitRequested { get; internal set; }
 

@@ -149,6 +149,55 @@ public sealed class Camera : Behaviour
         RenderSystem.Of(World.Current).RenderOffscreen(this, PixelRegion.Covering(pixels));
     }
 
+    /// <summary>
+    /// A screen capture in one call: what this camera sees inside a rectangle of screen pixels (y up), as a new
+    /// readable picture of the rectangle's size. Only that block is rasterized, over transparent white; parts of the
+    /// rectangle off the screen stay transparent white. The camera's own target is left as it was, and it need not be
+    /// enabled. Null (and a warning) for a rectangle with no area.
+    /// </summary>
+    public Texture2D? RenderToPicture(Rect screenPixels, TextureFormat format = TextureFormat.RGBA32)
+    {
+        var w = (int)MathF.Round(screenPixels.width);
+        var h = (int)MathF.Round(screenPixels.height);
+        if (w <= 0 || h <= 0 || !Texture2D.IsSizeAllowed(w, h))
+        {
+            Debug.LogWarning($"Camera '{name}': nothing to capture in {screenPixels}.");
+            return null;
+        }
+        var picture = new Texture2D(w, h, format, false) { name = name + "-capture" };
+        picture.Fill(new Color32(255, 255, 255, 0));
+        var x0 = (int)MathF.Round(screenPixels.x);
+        var y0 = (int)MathF.Round(screenPixels.y);
+        var onScreen = new PixelRegion(x0, y0, x0 + w, y0 + h).Intersect(new PixelRegion(0, 0, Screen.width, Screen.height));
+        if (!onScreen.IsEmpty)
+        {
+            // Drawn straight into the picture, as the screen-sized picture's block; off-screen parts stay blank.
+            var saved = targetTexture;
+            targetTexture = null;
+            try
+            {
+                var rs = RenderSystem.Of(World.Current);
+                if (onScreen.width == w && onScreen.height == h) rs.RenderWindow(this, picture, x0, y0);
+                else
+                {
+                    var part = new Texture2D(onScreen.width, onScreen.height) { name = "capture-part" };
+                    part.Fill(new Color32(255, 255, 255, 0));
+                    rs.RenderWindow(this, part, onScreen.xMin, onScreen.yMin);
+                    picture.CopyPixels(part, 0, 0, part.width, part.height, onScreen.xMin - x0, onScreen.yMin - y0);
+                    DestroyImmediate(part);
+                }
+            }
+            finally { targetTexture = saved; }
+        }
+        if (format == TextureFormat.RGB24)
+        {
+            var px = picture.RawPixels;
+            for (var i = 0; i < px.Length; i++) px[i].a = 255;
+        }
+        picture.Apply();
+        return picture;
+    }
+
     /// <summary>The camera's pixel rectangle on its target (always the whole target).</summary>
     public Rect pixelRect => new(0, 0, pixelWidth, pixelHeight);
 

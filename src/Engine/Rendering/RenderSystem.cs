@@ -57,6 +57,9 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>Enabled <see cref="DrawInCanvas"/> components: while there are none, no renderer needs the check.</summary>
+    internal int canvasHosts;
+
     /// <summary>When set, every frame's Render phase builds <see cref="Frame"/> (the window turns it on).</summary>
     public bool BuildEveryFrame;
 
@@ -186,7 +189,7 @@ public sealed class RenderSystem : EngineSystem
                 continue;
             }
             if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
-            if (item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
+            if (canvasHosts > 0 && item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
             var z = Vector3.Transform(go.transform.position, view).Z;
             if (!(z >= near && z <= far)) continue;
             AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);
@@ -212,6 +215,13 @@ public sealed class RenderSystem : EngineSystem
         if (rt is null || !rt.HasPixels) return;
         _offscreen = Build(cam, _offscreen, false);
         SoftwareRasterizer.Render(_offscreen, rt, region);
+    }
+
+    /// <summary>Renders the screen-sized picture a camera sees into a picture holding the block at (x, y) of it.</summary>
+    internal void RenderWindow(Camera cam, Texture2D picture, int x, int y)
+    {
+        _offscreen = Build(cam, _offscreen, false);
+        SoftwareRasterizer.RenderWindow(_offscreen, picture, x, y);
     }
 
     protected internal override void OnUnloadUnusedAssets() => _pool.Clear();

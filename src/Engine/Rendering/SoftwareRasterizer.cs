@@ -24,7 +24,15 @@ public static class SoftwareRasterizer
     /// Draws the list into one block of the target only (null: all of it); pixels outside the block are left as
     /// they are, so a capture of part of the screen pays only for that part.
     /// </summary>
-    public static void Render(DrawList list, RenderTexture target, PixelRegion? region)
+    public static void Render(DrawList list, RenderTexture target, PixelRegion? region) => Draw(list, target, region, null);
+
+    /// <summary>
+    /// Draws the part of the list whose bottom-left pixel is (<paramref name="x"/>, <paramref name="y"/>) into the whole
+    /// target, pixel for pixel (a capture straight into a picture of the captured size).
+    /// </summary>
+    internal static void RenderWindow(DrawList list, Texture2D target, int x, int y) => Draw(list, target, null, (x, y));
+
+    private static void Draw(DrawList list, Texture2D target, PixelRegion? region, (int x, int y)? origin)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(target);
@@ -45,7 +53,14 @@ public static class SoftwareRasterizer
         var batches = CollectionsMarshal.AsSpan(list.batches).ToArray();
         var sx = list.targetWidth > 0 ? target.width / (float)list.targetWidth : 1f;
         var sy = list.targetHeight > 0 ? target.height / (float)list.targetHeight : 1f;
-        if (sx != 1f || sy != 1f)
+        if (origin is var (ox, oy))
+        {
+            var shift = new System.Numerics.Vector2(ox, oy);
+            for (var i = 0; i < verts.Length; i++) verts[i].position -= shift;
+            for (var i = 0; i < batches.Length; i++)
+                if (batches[i].clip is { } c) batches[i].clip = new Rect(c.x - ox, c.y - oy, c.width, c.height);
+        }
+        else if (sx != 1f || sy != 1f)
         {
             // A list built for another size is stretched to this target.
             for (var i = 0; i < verts.Length; i++) verts[i].position = new(verts[i].position.X * sx, verts[i].position.Y * sy);

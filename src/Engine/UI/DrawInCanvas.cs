@@ -17,12 +17,35 @@ public sealed class DrawInCanvas : Behaviour
     [NotCloned] private readonly List<Renderer> _scratch = new();
     [NotCloned] private readonly List<(int layer, int order, int index)> _sort = new();
 
-    /// <summary>The enabled canvas this object's renderers draw in, or null (they then draw as world items).</summary>
-    public Canvas? Canvas => Canvas.FindFor(transform.parent) ?? GetComponent<Canvas>();
+    /// <summary>
+    /// The canvas at or above this object, or null (the renderers then draw as world items). While that canvas is
+    /// switched off its renderers are not drawn at all, like its graphics.
+    /// </summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                var comps = t.gameObject._components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Canvas { IsDestroyed: false } c) return c;
+            }
+            return null;
+        }
+    }
 
-    protected override void OnEnable() => version++;
+    protected override void OnEnable()
+    {
+        version++;
+        RenderSystem.Of(World.Current).canvasHosts++;
+    }
 
-    protected override void OnDisable() => version++;
+    protected override void OnDisable()
+    {
+        version++;
+        if (World.HasCurrent) RenderSystem.Of(World.Current).canvasHosts--;
+    }
 
     protected override void OnDestroy() => version++;
 

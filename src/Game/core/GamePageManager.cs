@@ -35,8 +35,8 @@ public abstract class GamePageManager : BasePageManager
     }
 
     /// <summary>
-    /// Opens the present popup at the end of a story level; the popup module plugs itself in. Without it the packed
-    /// template is made under the UI root, when there is one.
+    /// Opens the present popup at the end of a story level; by default the packed popup of that name, when the game
+    /// has it.
     /// </summary>
     public static Func<GamePageManager, GameObject?>? presentPopupOpener;
 
@@ -269,10 +269,6 @@ public abstract class GamePageManager : BasePageManager
             Debug.LogWarning("The present popup is not available yet");
             return;
         }
-        var canvas = GameObject.FindWithTag("Canvas");
-        var popup = Templates.Instantiate(PresentPopupName, canvas?.transform);
-        if (popup is null) return;
-        popup.transform.localScale = Vector3.One;
-        popup.transform.localPosition = Vector3.Zero;
+        BasePopUp.Show<BasePopUp>(PresentPopupName, null);
     }
 }

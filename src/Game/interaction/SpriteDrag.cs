@@ -84,8 +84,6 @@ public class SpriteDrag : MonoBehaviour
     public event Action<SpriteDrag>? OnTweenBackActionOnce;
     public event DragValidCheck? DragValidCheckEvent;
 
-    private bool _hadFocus = true;
-
     public float mouseDownTime => m_downTime;
     public Vector3 mousePressPosition => m_mousePressPosition;
     public bool isDragging => m_isDragging && m_isDown;
@@ -173,7 +171,6 @@ public class SpriteDrag : MonoBehaviour
 
     protected override void Update()
     {
-        PollFocus();
         if (!isActiveAndEnabled || !m_touchEnable || Input.touchCount >= 2) return;
         if (Input.GetMouseButtonDown(0) && !m_isDown)
         {
@@ -275,13 +272,6 @@ public class SpriteDrag : MonoBehaviour
         if (hover && hits.Length == 1 && hits[0].gameObject == gameObject)
             gameObject.SendMessage(onHoverOutMethodName, null, SendMessageOptions.DontRequireReceiver);
         gameObject.SendMessage(method, hits, SendMessageOptions.DontRequireReceiver);
-    }
-
-    private void PollFocus()
-    {
-        var focus = World.Current.Input.HasFocus;
-        if (_hadFocus && !focus) OnApplicationFocus(false);
-        _hadFocus = focus;
     }
 
     public virtual void OnApplicationFocus(bool hasFocus)

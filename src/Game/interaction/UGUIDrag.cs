@@ -82,8 +82,6 @@ public class UGUIDrag : MonoBehaviour, IBeginDragHandler, IEndDragHandler, IDrag
     public event DragValidCheck? DragValidCheckEvent;
     public event DragValidCheck? MoveValidCheckEvent;
 
-    private bool _hadFocus = true;
-
     public Transform? prevParent => m_parent;
 
     public bool isDragging => m_isDragging && m_isDown;
@@ -245,7 +243,6 @@ public class UGUIDrag : MonoBehaviour, IBeginDragHandler, IEndDragHandler, IDrag
 
     protected override void Update()
     {
-        PollFocus();
         if (!enabled || !m_canDrag || !m_isDragging || dragTarget is null) return;
         if (m_dragMoveDamp < 1f) m_dragMoveDamp += 0.01f;
         var p = Vector3.Lerp(dragTarget.position, m_worldPos, m_dragMoveDamp);
@@ -255,14 +252,7 @@ public class UGUIDrag : MonoBehaviour, IBeginDragHandler, IEndDragHandler, IDrag
         if (MathF.Sqrt(dx * dx + dy * dy) > 0.001f) OnDragTargetMoveAction?.Invoke(this);
     }
 
-    // A lost window focus ends a live drag as a release, so a tool is never left hanging under a pointer that went away.
-    private void PollFocus()
-    {
-        var focus = World.Current.Input.HasFocus;
-        if (_hadFocus && !focus) OnApplicationFocus(false);
-        _hadFocus = focus;
-    }
-
+    /// <summary>A lost window focus ends a live drag as a release, so a tool never hangs under a pointer that went away.</summary>
     public virtual void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus) return;

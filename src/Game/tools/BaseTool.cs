@@ -159,7 +159,7 @@ public class BaseTool : MonoBehaviour, IPointerClickHandler, IDragHandler, IEndD
     {
         if (!m_isDragTool) return true;
         var press = EventSystem.current?.GetPointerEventData(EventSystem.MousePointerId)?.pointerPress;
-        return press == gameObject && World.Current.Input.PointerHeld;
+        return press == gameObject;
     }
 
     /// <summary>

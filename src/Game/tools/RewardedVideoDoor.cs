@@ -2,8 +2,8 @@ namespace Game;
 
 /// <summary>
 /// What the locked tools and tray icons need of the platform door for a rewarded video: is the network there, start a
-/// rewarded ad (or the fallback), and the reward and ad-closed events. The platform door plugs itself in here; until
-/// it does, no network is reported and nothing can be watched.
+/// rewarded ad (or the fallback), and the reward and ad-closed events. It is the platform door by default; tests put
+/// their own answers in.
 /// </summary>
 public static class RewardedVideoDoor
 {
@@ -13,15 +13,35 @@ public static class RewardedVideoDoor
     private static World? _world;
     private static Action<string, int, bool>? _reward;
     private static Action<int>? _removed;
+    private static PluginManager? _hooked;
 
     /// <summary>Whether the device is online; without it a tap on a lock does nothing but its sound.</summary>
-    public static Func<bool> NetAvailable = static () => false;
+    public static Func<bool> NetAvailable = DefaultNetAvailable;
 
     /// <summary>Starts a rewarded video, or the fallback ad; false when nothing could be shown.</summary>
-    public static Func<bool> ShowRewardAdOrShowCrossIfRewardNotReady = static () => false;
+    public static Func<bool> ShowRewardAdOrShowCrossIfRewardNotReady = DefaultShow;
 
     /// <summary>Opens the video-unlock popup with an item id and the action to run once unlocked.</summary>
-    public static Action<string, Action>? OpenVideoUnlockPopup;
+    public static Action<string, Action>? OpenVideoUnlockPopup = DefaultOpenPopup;
+
+    public static bool DefaultNetAvailable() => PluginManager.netAvailable;
+
+    /// <summary>The door's rewarded video; its reward and close events reach the listeners here from then on.</summary>
+    public static bool DefaultShow()
+    {
+        var door = PluginManager.Instance;
+        EnsureWorld();
+        if (!ReferenceEquals(_hooked, door) || !Alive(door))
+        {
+            _hooked = door;
+            door.OnAdsRewardHandler += RaiseReward;
+            door.OnAdsRemoveHandler += kind => RaiseAdRemoved((int)kind);
+        }
+        return door.ShowRewardAdOrShowCrossIfRewardNotReady();
+    }
+
+    public static void DefaultOpenPopup(string id, Action unlock) =>
+        BasePopUp.Show<VideoUnlockPopup>(VideoUnlockPopup.Template, null)?.SetVideoUnlockCallback(id, unlock);
 
     /// <summary>Inside an authoring tool, unlocks succeed at once without an ad; a player build never sets it.</summary>
     public static bool UnlockWithoutAd;
@@ -31,6 +51,7 @@ public static class RewardedVideoDoor
         if (!World.IsNewRun(ref _world)) return;
         _reward = null;
         _removed = null;
+        _hooked = null;
     }
 
     /// <summary>A rewarded video ended: item name, amount, and whether it was watched to the end.</summary>

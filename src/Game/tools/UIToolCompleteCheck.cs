@@ -15,6 +15,7 @@ public class UIToolCompleteCheck : MonoBehaviour
     private bool _isComplete;
     private Vector3 _baseScale;
     private float _clickDeltaTime = 0.2f;
+    private Tween _shake;
 
     public bool Complete => _isComplete;
 
@@ -69,12 +70,17 @@ public class UIToolCompleteCheck : MonoBehaviour
         s.SetTarget(transform);
     }
 
+    /// <summary>
+    /// Shakes the tool where it sits. A shake still running is finished first (back at rest), so presses in quick
+    /// succession never walk the tool out of its place.
+    /// </summary>
     public void ShakeAnimation()
     {
-        if (transform is RectTransform rt)
-            Tween.Shake(rt, static x => x.anchoredPosition, static (x, v) => x.anchoredPosition = v, 0.5f, new Vector2(10, 10), 20, 40, false, true)
-                .SetTarget(rt);
-        else transform.DOShakePosition(0.5f, 10f, 20, 40, false, true);
+        if (_shake.IsActive()) _shake.Complete();
+        _shake = transform is RectTransform rt
+            ? Tween.Shake(rt, static x => x.anchoredPosition, static (x, v) => x.anchoredPosition = v, 0.5f, new Vector2(10, 10), 20, 40, false, true)
+                .SetTarget(rt)
+            : transform.DOShakePosition(0.5f, 10f, 20, 40, false, true);
     }
 
     public void OnTouch()

@@ -37,9 +37,6 @@ public class BaseGameUIController : MonoBehaviour
     public List<GameObject> secondIconMessageReciever = new();
     public bool hideSecondBarAutoShowFirstBar = true;
 
-    /// <summary>Opens a popup from its template; the popup module plugs its own opener in.</summary>
-    public static Func<string, Vector3, GameObject?>? popupOpener;
-
     private static RectTransform? Rect(GameObject? go) => go?.transform as RectTransform;
 
     private RectTransform? Child(string path) => transform.Find(path) as RectTransform;
@@ -51,16 +48,19 @@ public class BaseGameUIController : MonoBehaviour
         return null;
     }
 
+    // The HUD's own elements first: while a scene is being built its children may not be findable by name yet.
+    private RectTransform? Named(string name) => Descendant(name) ?? Rect(GameObject.Find(name));
+
     protected override void Awake()
     {
-        btnHome = Rect(GameObject.Find("HomeBtn")) ?? btnHome;
-        btnMoregame = Rect(GameObject.Find("MoreBtnInGame")) ?? btnMoregame;
-        if (Rect(GameObject.Find("ShareBtn")) is { } share)
+        btnHome = Named("HomeBtn") ?? btnHome;
+        btnMoregame = Named("MoreBtnInGame") ?? btnMoregame;
+        if (Named("ShareBtn") is { } share)
         {
             btnShare = share;
             share.localScale = Vector3.Zero;
         }
-        if (Rect(GameObject.Find("NextBtn")) is { } next)
+        if (Named("NextBtn") is { } next)
         {
             btnNext = next;
             next.localScale = Vector3.Zero;
@@ -74,7 +74,7 @@ public class BaseGameUIController : MonoBehaviour
         secondIconParent = Child("Left_Anchor/SecondIcons")?.gameObject ?? secondIconParent;
         if (secondIconParent is not null)
         {
-            SecondIcons.AddRange(secondIconParent.GetComponentsInChildren<VerticalLayoutGroup>());
+            SecondIcons.AddRange(ActiveUnder<VerticalLayoutGroup>(secondIconParent.transform));
             foreach (var g in SecondIcons) SetupSecondIcon(g);
         }
         SetupBottomBar();
@@ -91,7 +91,7 @@ public class BaseGameUIController : MonoBehaviour
         }
         secondIconParentBottom = Child("Bottom_Anchor/SecondIcons")?.gameObject ?? secondIconParentBottom;
         if (secondIconParentBottom is null) return;
-        BottomSecondIcons.AddRange(secondIconParentBottom.GetComponentsInChildren<HorizontalLayoutGroup>());
+        BottomSecondIcons.AddRange(ActiveUnder<HorizontalLayoutGroup>(secondIconParentBottom.transform));
         foreach (var g in BottomSecondIcons) SetupBottomSecondIcon(g);
     }
 
@@ -99,6 +99,17 @@ public class BaseGameUIController : MonoBehaviour
     {
         if (firstBar is not null) SetUpAllCollisionTriggerTools(firstBar);
         if (bottomFirstBar is not null) SetUpAllCollisionTriggerTools(bottomFirstBar);
+    }
+
+    /// <summary>The groups on or below a parent whose own objects, and those between, are switched on.</summary>
+    private static IEnumerable<T> ActiveUnder<T>(Transform root) where T : Component
+    {
+        foreach (var g in root.GetComponentsInChildren<T>(true))
+        {
+            var on = true;
+            for (var t = g.transform; t is not null && on; t = t == root ? null : t.parent) on = t.gameObject.activeSelf;
+            if (on) yield return g;
+        }
     }
 
     private static BaseGameViewController? View => GamePageManager.gamePageInstance?.baseGameViewController;
@@ -498,14 +509,8 @@ public class BaseGameUIController : MonoBehaviour
         t.DOMoveX(by, 0.7f).SetRelative().SetEase(Ease.InBack).OnComplete(() => callback?.Invoke());
     }
 
-    /// <summary>Opens a craft popup growing out of a start position; the popup module supplies the opening.</summary>
-    public T? ShowSecondPopup<T>(string templateName, Vector3 startPos) where T : class
-    {
-        GameObject? go;
-        if (popupOpener is not null) go = popupOpener(templateName, startPos);
-        else go = Templates.Instantiate(templateName, GameObject.FindWithTag("Canvas")?.transform);
-        return go?.GetComponent<T>();
-    }
+    /// <summary>Opens a craft popup whose panel grows out of the start position and shrinks back into it.</summary>
+    public T? ShowSecondPopup<T>(string templateName, Transform? startPos) where T : Component => BasePopUp.Show<T>(templateName, startPos);
 }
 
 /// <summary>The close button and dimming mask of a second tray.</summary>

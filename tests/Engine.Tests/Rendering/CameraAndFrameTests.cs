@@ -196,6 +196,33 @@ public sealed class CameraAndFrameTests : IDisposable
     }
 
     [Fact]
+    public void RenderToPicture_CapturesTheRectangle_OfWhatTheCameraSees()
+    {
+        var cam = MakeCamera("capture", 0); // 1280x720 screen, 100 pixels a unit
+        cam.clearFlags = CameraClearFlags.Depth;
+        cam.cullingMask = 1 << 9;
+        var keep = new RenderTexture(8, 8);
+        cam.targetTexture = keep;
+        cam.enabled = false;
+        var target = new GameObject("target") { layer = 9 }.AddComponent<SpriteRenderer>();
+        target.sprite = Sprite.Create(Solid(100, 100, Green)); // screen 590..690 x 310..410
+        var other = new GameObject("other").AddComponent<SpriteRenderer>();
+        other.sprite = Sprite.Create(Solid(400, 400, Red));
+        var pic = cam.RenderToPicture(new Rect(580, 300, 40, 30))!;
+        Assert.Equal((40, 30), (pic.width, pic.height));
+        Assert.Equal(new Color32(255, 255, 255, 0), pic.GetPixel32(5, 5));   // screen (585, 305): outside the target
+        Assert.Equal(Green, pic.GetPixel32(15, 15));
+        Assert.Same(keep, cam.targetTexture);
+
+        // Reaching past the screen's corner: only the part on the screen is drawn.
+        target.transform.position = new Vector3(-6.4f, -3.6f, 0);
+        var corner = cam.RenderToPicture(new Rect(-10, -10, 20, 20), TextureFormat.RGB24)!;
+        Assert.Equal(new Color32(255, 255, 255, 255), corner.GetPixel32(2, 2));
+        Assert.Equal(Green, corner.GetPixel32(15, 15));
+        Assert.Null(cam.RenderToPicture(new Rect(10, 10, -5, 20)));
+    }
+
+    [Fact]
     public void RenderWithoutTarget_WarnsAndDrawsNothing()
     {
         var cam = MakeCamera("lonely", 0);

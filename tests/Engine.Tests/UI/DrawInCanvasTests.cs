@@ -63,6 +63,17 @@ public sealed class DrawInCanvasTests : IDisposable
     }
 
     [Fact]
+    public void WhileItsCanvasIsOff_TheArmatureIsNotDrawnAnywhere()
+    {
+        Popup();
+        _ui.Canvas.enabled = false;
+        _ui.Step();
+        Assert.DoesNotContain(_cam.BuildDrawList().batches, b => ReferenceEquals(b.texture, _pic));
+        _ui.Canvas.enabled = true;
+        Assert.Equal(Green, Screen().GetPixel32(120, 150));
+    }
+
+    [Fact]
     public void AMaskAbove_ClipsTheArmature()
     {
         Popup(() =>

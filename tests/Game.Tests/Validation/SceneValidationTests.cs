@@ -46,7 +46,42 @@ public class SceneValidationTests
                 nameof(Loading.studioAnim), nameof(Loading.transitionAnim), nameof(Loading.bgImage)),
         },
         [CoreScenes.BlockLayerTemplate] = new[] { Expect.OnRoot(typeof(BlockLayer)), Expect.OnRoot(typeof(Canvas)), Expect.OnRoot(typeof(GraphicRaycaster)) },
+        [AlertPopUpController.Template] = Message(typeof(AlertPopUpController)),
+        [ConfirmPopUpController.Template] = Message(typeof(ConfirmPopUpController)),
+        [ConfirmPopUpController.Template2] = Message(typeof(ConfirmPopUpController)),
+        [ConfirmPopUpController.RestartTemplate] = Message(typeof(ConfirmPopUpController)),
+        [ConfirmPopUpController.RateUsSecondTemplate] = Message(typeof(ConfirmPopUpController)),
+        [CongratulationPopUpController.Template] = Message(typeof(CongratulationPopUpController)),
+        [GameTipPopUpController.Template] = new[]
+        {
+            Expect.OnRoot(typeof(GameTipPopUpController), nameof(GameTipPopUpController.mask), nameof(GameTipPopUpController.container), nameof(GameTipPopUpController.word)),
+        },
+        [RateUsPopUp.Template] = new[]
+        {
+            Expect.OnRoot(typeof(RateUsPopUp), nameof(BasePopUp.mask), nameof(BasePopUp.container), nameof(RateUsPopUp.btnRateus),
+                nameof(RateUsPopUp.btnNotNow), nameof(RateUsPopUp.btnClose)),
+        },
+        [VideoUnlockPopup.Template] = new[]
+        {
+            Expect.OnRoot(typeof(VideoUnlockPopup), nameof(BasePopUp.mask), nameof(BasePopUp.container), nameof(VideoUnlockPopup.btnVideo)),
+        },
+        // The clock finds its armature among its children and its dimming image on the child "Mask".
+        [CountDownClock.Template] = new[] { Expect.OnRoot(typeof(CountDownClock)), Expect.Below("Mask", typeof(Image)), Expect.Below("clock", typeof(Armature)) },
+        [UITemplates.ProgressIndicatorTemplate] = new[]
+        {
+            Expect.OnRoot(typeof(ProgressIndicator), nameof(ProgressIndicator.background), nameof(ProgressIndicator.progress),
+                nameof(ProgressIndicator.mark), nameof(ProgressIndicator.text)),
+        },
+        [UITemplates.StepProgressIndicatorTemplate] = new[]
+        {
+            Expect.OnRoot(typeof(StepProgressIndicator), nameof(StepProgressIndicator.doneMark), nameof(StepProgressIndicator.background),
+                nameof(StepProgressIndicator.progress), nameof(StepProgressIndicator.smile1), nameof(StepProgressIndicator.smile2),
+                nameof(StepProgressIndicator.smile3), nameof(StepProgressIndicator.text)),
+        },
     };
+
+    /// <summary>A message popup's mask, panel and text, which its opening and its question use.</summary>
+    private static Expect[] Message(Type popup) => new[] { Expect.OnRoot(popup, "mask", "container", "txtInfo") };
 
     private readonly ITestOutputHelper _out;
 
@@ -120,6 +155,7 @@ public class SceneValidationTests
         problems.AddRange(Settle(host, built, () => SceneManager.GetActiveScene().name != scene));
         var now = host.World.AllObjects().ToList();
         problems.AddRange(SceneChecks.ToolNameProblems(now));
+        problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
@@ -152,6 +188,7 @@ public class SceneValidationTests
         problems.AddRange(Settle(host, built, () => false));
         var now = Alive(copy) ? SceneChecks.Tree(copy).ToList() : built;
         problems.AddRange(SceneChecks.ToolNameProblems(now));
+        problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));

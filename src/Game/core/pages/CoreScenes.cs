@@ -25,6 +25,7 @@ public static class CoreScenes
         bg.loop = true;
         bg.playOnAwake = false;
         audio.AddComponent<AudioManager>();
+        PlatformScenes.BuildServices();
 
         var canvas = Kit.UIRoot(cam);
         Kit.Image(Kit.Stretch("bg", canvas.transform), "Textures/Loading/bg");
