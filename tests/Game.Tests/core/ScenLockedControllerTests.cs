@@ -28,7 +28,7 @@ public class ScenLockedControllerTests : IDisposable
 
     public void Dispose()
     {
-        RewardedVideoDoor.OpenVideoUnlockPopup = null;
+        RewardedVideoDoor.OpenVideoUnlockPopup = RewardedVideoDoor.DefaultOpenPopup;
         InputUtil.isOnUI = false;
         _host.Dispose();
         _content.Dispose();

@@ -19,7 +19,7 @@ public class SpriteTouchTests : IDisposable
 
     public void Dispose()
     {
-        RewardedVideoDoor.OpenVideoUnlockPopup = null;
+        RewardedVideoDoor.OpenVideoUnlockPopup = RewardedVideoDoor.DefaultOpenPopup;
         _host.Dispose();
         _content.Dispose();
     }
