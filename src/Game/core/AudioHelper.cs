@@ -52,6 +52,9 @@ public sealed class AudioHelper : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        // The completion timers live on the persistent sound service; once this scene's player is gone they find
+        // nothing to run.
+        _soundEffectCallBack.Clear();
         if (m_instance == this) m_instance = null;
     }
 

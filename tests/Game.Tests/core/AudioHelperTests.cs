@@ -84,6 +84,16 @@ public class AudioHelperTests : IDisposable
     }
 
     [Fact]
+    public void OnceThePlayerIsGone_ItsLinesTimersRunNothing()
+    {
+        var done = 0;
+        AudioHelper.Instance.PlaySoundEffectWithText("Vo/story2", "Bye", false, () => done++);
+        DestroyImmediate(AudioHelper.Instance.gameObject);
+        _host.StepSeconds(3f);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
     public void ASkipWithNothingPending_DoesNothing()
     {
         _ = AudioHelper.Instance;
