@@ -39,6 +39,8 @@ public sealed class DesktopOptions
     public string? SettingsDir;
     public string? LogFile;
     public bool Help;
+    public string? Scene;
+    public bool AutoPlay;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
     public readonly List<(string option, string value)> HostArgs = new();
@@ -60,6 +62,10 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
+        new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
+            (o, v) => Set(() => o.Scene = v)),
+        new("--autoplay", ValueKind.None, "", "the sample tool level plays itself, as a child would",
+            (o, _) => Set(() => o.AutoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };
