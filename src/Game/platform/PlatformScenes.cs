@@ -16,7 +16,7 @@ public static class PlatformScenes
     /// The door, the ad mediation with the game's settings, and the global manager, in the launch scene. The ads
     /// object carries its name from the start, so the global manager finds it whichever of the two wakes first.
     /// </summary>
-    public static void BuildServices()
+    public static PluginManager BuildServices()
     {
         var door = new GameObject(PluginManager.ObjectName).AddComponent<PluginManager>();
         var home = SceneManager.GetBuildIndex(FirstBannerScene);
@@ -32,6 +32,7 @@ public static class PlatformScenes
         var gm = new GameObject(GlobalManager.ObjectName).AddComponent<GlobalManager>();
         gm.frameRate = 60;
         gm.multiTouchEnabled = false;
+        return door;
     }
 
     /// <summary>A full-screen cover that takes every press, with a friendly "one moment" card in the middle.</summary>
