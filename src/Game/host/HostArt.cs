@@ -27,17 +27,17 @@ public static class HostArt
         var screen = root.gameObject.AddComponent<AdScreen>();
         screen.ad = ad;
 
-        var frame = Kit.Image("frame", root, A("ad_frame"), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1040, 620));
+        var frame = Kit.Image("frame", root, A("ad_frame"), new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(1000, 560));
         var pick = Math.Abs(ad.Unit.GetHashCode(StringComparison.Ordinal)) % Promos.Length;
-        Kit.Image("promo", frame.transform, A(Promos[pick]), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(880, 400));
-        Kit.Label("title", frame.transform, PromoTitles[pick], new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(820, 60), 44);
+        Kit.Image("promo", frame.transform, A(Promos[pick]), new Vector2(0.5f, 0.5f), new Vector2(0, 55), new Vector2(726, 330));
+        Kit.Label("title", frame.transform, PromoTitles[pick], new Vector2(0.5f, 0f), new Vector2(0, 136), new Vector2(820, 56), 42);
         var kindLine = ad.Kind switch
         {
             SimAdKind.Rewarded => "Watch to the end to earn your reward!",
             SimAdKind.CrossPromo => "Another game from our harbour",
             _ => "A short break",
         };
-        screen.caption = Kit.Label("caption", frame.transform, kindLine, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(820, 40), 28, Color.Hex("#7A5A48"));
+        screen.caption = Kit.Label("caption", frame.transform, kindLine, new Vector2(0.5f, 0f), new Vector2(0, 88), new Vector2(820, 38), 28, Color.Hex("#7A5A48"));
 
         var badge = Kit.Image("badge", root, P("ad_badge"), new Vector2(0f, 1f), new Vector2(118, -64), new Vector2(150, 84));
         Kit.Label("label", badge.transform, "Ad", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(140, 80), 46, Color.white);
@@ -80,7 +80,7 @@ public static class HostArt
         var badge = Kit.Image("badge", rt, P("ad_badge"), new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(64, 36));
         badge.raycastTarget = false;
         Kit.Label("label", badge.transform, "Ad", new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(60, 34), 22, Color.white);
-        Kit.Label("text", rt, "Little Harbour Boats · a test banner", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(560, 60), 28);
+        Kit.Label("text", rt, "Little Harbour Boats · test banner", new Vector2(0.5f, 0.5f), new Vector2(-10, 4), new Vector2(480, 56), 26);
         return rt.gameObject;
     }
 

@@ -12,6 +12,7 @@ public sealed class HostLayer : MonoBehaviour
     public const int SortingOrder = 30000;
 
     private const float ToastSeconds = 2.5f;
+    private const int MaxToasts = 3;
 
     private static HostLayer? _instance;
 
@@ -114,6 +115,13 @@ public sealed class HostLayer : MonoBehaviour
 
     public void Toast(string message)
     {
+        // A few at a time: the oldest goes when a fourth arrives.
+        _liveToasts.RemoveAll(t => !Alive(t.go));
+        while (_liveToasts.Count >= MaxToasts)
+        {
+            Destroy(_liveToasts[0].go);
+            _liveToasts.RemoveAt(0);
+        }
         var go = HostArt.BuildToast(_toasts, message);
         _liveToasts.Add((go, ToastSeconds));
         Restack();

@@ -52,7 +52,7 @@ public static class PlatformScenes
         var lantern = Kit.Image("lantern", card.transform, sheet + (halloway ? "pumpkin" : "lantern"), new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(150, 170));
         lantern.gameObject.AddComponent<AdsLoadingSwing>();
         Kit.Label("text", card.transform, "One moment...", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(480, 70), 44,
-            halloway ? Color.Hex("#FFE7B0") : Kit.Ink);
+            halloway ? Color.Hex("#4A2E66") : Kit.Ink);
         return root;
     }
 }
