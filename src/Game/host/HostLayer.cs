@@ -139,6 +139,11 @@ public sealed class HostLayer : MonoBehaviour
 
     protected override void Update()
     {
+        // A scene without UI of its own (the empty in-between scene) has no event system: an ad or alert shown there
+        // would take no press and could never be closed, so the host brings one.
+        if ((_screens.Count > 0 || AlertText is not null) && EventSystem.current is null)
+            Kit.Obj("EventSystem", transform).AddComponent<EventSystem>();
+
         // Real time: a toast fades while the game's time stands still behind an ad.
         var dt = Time.unscaledDeltaTime;
         var changed = false;

@@ -280,3 +280,39 @@ public class DoorTests : IDisposable
         Assert.True(_f.Host.Log.Contains("notifyGameIsReady failed"));
     }
 }
+
+/// <summary>The host's views where the page has no UI of its own.</summary>
+public class HostLayerTests : IDisposable
+{
+    private readonly PlatformFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void AnAlertInASceneWithoutAnEventSystem_CanStillBeDismissedByATap()
+    {
+        _f.Start();
+        SceneManager.Register("BareScene", _ => Kit.MainCamera(Kit.Cream));
+        _f.Host.LoadScene("BareScene");
+        foreach (var es in World.Current.AllObjects().Where(g => g.GetComponent<EventSystem>() is not null).ToArray()) DestroyImmediate(es);
+        PluginManager.Instance.internalSDk.popAlertDialog("Hi");
+        _f.Host.Step();
+        Assert.NotNull(EventSystem.current);
+        // OK sits at the foot of the centred panel.
+        _f.Host.Tap(new Vector2(640, 360 - 210 + 80));
+        Assert.Null(HostLayer.Instance.AlertText);
+    }
+
+    [Fact]
+    public void ModuleManager_IsOnePersistentObjectThatDoesNothing()
+    {
+        _f.Start();
+        var m = ModuleManager.Instance;
+        Assert.Same(m, ModuleManager.Instance);
+        m.EnterModule("anything", true);
+        var second = new GameObject("second").AddComponent<ModuleManager>();
+        _f.Host.Step();
+        Assert.False(Alive(second));
+        Assert.Equal("[ModuleManager]", m.gameObject.name);
+    }
+}
