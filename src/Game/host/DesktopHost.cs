@@ -53,6 +53,7 @@ public sealed class DesktopHost : IHostInterop
         HostInterop.Install(host);
         AdSimulation.Install(new AdSimulation(settings.ToAdSettings(), clock ?? new RealClock()));
         world.GetSystem<DesktopHostSystem>().Host = host;
+        HostSheets.Warm();
         return host;
     }
 

@@ -304,6 +304,19 @@ public class HostLayerTests : IDisposable
     }
 
     [Fact]
+    public void TheHostsPictures_AreCutFromSheetsDecodedAhead()
+    {
+        _f.Start();
+        var close = HostSheets.Get(HostArt.Sheet, "close");
+        Assert.NotNull(close);
+        Assert.Equal(new Vector2(120, 120), close!.rect.size);
+        Assert.Same(close, HostSheets.Get(HostArt.Sheet, "close"));
+        Assert.NotNull(HostSheets.Get(HostArt.AdSheet, "promo_kites"));
+        Assert.Null(HostSheets.Get(HostArt.Sheet, "no_such_piece"));
+        Assert.True(_f.Host.Log.Contains("Sprite 'no_such_piece' not found", LogLevel.Warning));
+    }
+
+    [Fact]
     public void ModuleManager_IsOnePersistentObjectThatDoesNothing()
     {
         _f.Start();
