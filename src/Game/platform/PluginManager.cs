@@ -299,9 +299,14 @@ public sealed class PluginManager : MonoBehaviour
     public void RequestPermission() =>
         permissiom.requestRuntimePermissions(PermissionRequestCode, (long)PERMISSION.kWriteExternalStorage);
 
+    /// <summary>The host's quit; where there is no host library the application quits by itself.</summary>
     public void QuitGame()
     {
-        if (!HostInterop.OnPhonePlatform) return;
+        if (!HostInterop.OnPhonePlatform)
+        {
+            Application.Quit();
+            return;
+        }
         AndroidHelper.Call(AndroidHelper.getObj(), "activity", "quitGame");
     }
 

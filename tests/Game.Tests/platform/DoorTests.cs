@@ -278,6 +278,29 @@ public class DoorTests : IDisposable
         Assert.Null(Door.sharePlugin.SaveImage("Album", new byte[] { 1 }, 1));
         Assert.False(Door.ShowRewardAdOrShowCrossIfRewardNotReady());
         Assert.True(_f.Host.Log.Contains("notifyGameIsReady failed"));
+        Door.QuitGame();
+        Assert.True(_f.Host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void TheHostsDeviceAnswers_ComeFromItsSettings()
+    {
+        _f.Start(s =>
+        {
+            s.Tablet = true;
+            s.DensityScale = 2;
+            s.DebugMode = true;
+            s.TestDeviceId = "device-7";
+        });
+        var sdk = Door.internalSDk;
+        Assert.True(sdk.isTablet());
+        Assert.Equal(2f, sdk.densityScale());
+        Assert.True(Door.adsPlugin.getDebugMode());
+        Assert.Equal("device-7", Door.adsPlugin.getTestDeviceId());
+        Assert.Equal(Path.Combine(_f.Pictures), sdk.getSDCardPath());
+        Assert.Equal("sim-inter-harbor,sim-reward-harbor", Door.adsPlugin.GetAdId((int)AdType.AdTypeInterstitialAds));
+        Assert.Equal("", Door.adsPlugin.GetAdId(2721));
+        Assert.Equal(HostCallbacks.DoorObject, _f.Desktop.Receivers[AndroidHelper.AdsClass]);
     }
 }
 
