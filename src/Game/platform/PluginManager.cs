@@ -85,7 +85,7 @@ public sealed class PluginManager : MonoBehaviour
     public bool newsblastIsShow => m_newsblastIsShow;
     public bool isShowRate => m_isShowRate;
 
-    /// <summary>Where the reward request stands (read by tests and the photo of the state in logs).</summary>
+    /// <summary>Where the reward request stands.</summary>
     public RequestRewardAdStatus requestingRewardAdStatus => _requestingRewardAdStatus;
 
     /// <summary>The master volume saved when the first full-screen ad of a run of them opened.</summary>

@@ -177,6 +177,24 @@ public class DoorTests : IDisposable
     }
 
     [Fact]
+    public async Task ACallbackFromAnotherThread_ReachesTheDoorOnTheMainLoop()
+    {
+        _f.Start();
+        var ranOn = new List<int>();
+        Door.OnShareDidSuccessed += () => ranOn.Add(Environment.CurrentManagedThreadId);
+        var q = _f.Host.World.MainLoop;
+        await Task.Run(() =>
+        {
+            HostCallbacks.Post(q, HostCallbacks.DoorObject, "OnShareSuccessed", "from a worker");
+            // Nothing of the game runs on the host's thread.
+            Assert.Empty(ranOn);
+        });
+        Assert.Empty(ranOn);
+        _f.Host.Step();
+        Assert.Equal(new[] { Environment.CurrentManagedThreadId }, ranOn);
+    }
+
+    [Fact]
     public void RegainingTheWindowsFocus_RaisesOnAppResume()
     {
         _f.Start();
