@@ -21,6 +21,9 @@ public enum ValueKind
 
     /// <summary>Any text.</summary>
     Text = 4,
+
+    /// <summary>Any text, the empty one included (an empty ad id switches that network off).</summary>
+    TextOrEmpty = 5,
 }
 
 /// <summary>
@@ -73,7 +76,7 @@ public static class CommandLine
     static CommandLine()
     {
         foreach (var (name, value, meaning) in DesktopHostSettings.Options)
-            Options.Add(new(name, ValueKind.Text, value, meaning, (o, v) => Set(() => o.HostArgs.Add((name, v)))));
+            Options.Add(new(name, ValueKind.TextOrEmpty, value, meaning, (o, v) => Set(() => o.HostArgs.Add((name, v)))));
     }
 
     /// <summary>Short names for options.</summary>
@@ -98,7 +101,7 @@ public static class CommandLine
             if (option.Kind != ValueKind.None && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 value = args[++i];
             var refused = option.Apply(o, value);
-            if (refused is null && option.Kind != ValueKind.None && value.Length == 0) refused = "needs " + Needs(option.Kind);
+            if (refused is null && option.Kind is not (ValueKind.None or ValueKind.TextOrEmpty) && value.Length == 0) refused = "needs " + Needs(option.Kind);
             if (refused is not null)
             {
                 error = $"{option.Name} {refused}.";
