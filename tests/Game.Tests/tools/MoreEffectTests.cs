@@ -156,3 +156,26 @@ public class MoreEffectTests : IDisposable
         Assert.Equal(1, tool.targetColliderCount);
     }
 }
+
+public class EffectLibraryInstanceTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public EffectLibraryInstanceTests() => GameBoot.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheLibrary_IsOnePersistentObject_AndAHandPlacedCopyGivesWay()
+    {
+        _host.LoadScene(ToolRoadLevel.SceneName);
+        var a = CommonToolLogicManager.Instance;
+        Assert.Same(a, CommonToolLogicManager.Instance);
+        Assert.Equal("[CommonToolLogicManager]", a.name);
+        var copy = new GameObject("placed").AddComponent<CommonToolLogicManager>();
+        _host.Step();
+        Assert.False(Alive(copy.gameObject));
+        _host.LoadScene(ToolRoadLevel.SceneName);
+        Assert.Same(a, CommonToolLogicManager.Instance);
+    }
+}
