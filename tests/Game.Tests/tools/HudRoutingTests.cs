@@ -88,6 +88,8 @@ public class HudRoutingTests : IDisposable
             var group = Kit.Rect("ClawIcons", icons, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 300));
             group.gameObject.AddComponent<VerticalLayoutGroup>();
             Kit.Image("claw_1", group, "Textures/UI/lock", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.AddComponent<ToolIconButton>();
+            var next = Kit.Image("NextBtn", canvas.transform, "Textures/UI/btn_next", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(110, 110));
+            next.gameObject.AddComponent<UITouchScale>();
             new GameObject("GameView").AddComponent<FixtureView>();
             canvas.gameObject.AddComponent<BaseGameUIController>();
             new GameObject("page").AddComponent<FixturePage>();
@@ -167,6 +169,29 @@ public class HudRoutingTests : IDisposable
         hud.HideSecondBar(true);
         hud.HideBottomSecondBar(true);
         Assert.Equal(3, view.got.Count);
+    }
+
+    [Fact]
+    public void TheNextButton_PopsIn_IgnoresASecondCallWhileShowing_AndRunsItsCallbackOnceOnTheClick()
+    {
+        Build();
+        var hud = GamePageManager.gamePageInstance!.baseGameUIController!;
+        var next = hud.btnNext!;
+        Assert.False(next.gameObject.activeSelf);
+        var (first, second) = (0, 0);
+        hud.ShowNextStepBtn(() => first++);
+        hud.ShowNextStepBtn(() => second++);
+        var touch = next.GetComponent<UITouchScale>()!;
+        Assert.False(touch.enabled);
+        _host.StepSeconds(0.6f);
+        Assert.True(touch.enabled);
+        Assert.Equal(Vector3.One, next.localScale);
+        _host.Tap(RectTransformUtility.WorldToScreenPoint(Camera.main, next.position));
+        Assert.Equal((1, 0), (first, second));
+        Assert.False(next.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, next.localScale);
+        touch.onTouchClick.Invoke();
+        Assert.Equal(1, first);
     }
 
     [Fact]
