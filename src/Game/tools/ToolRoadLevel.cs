@@ -33,10 +33,21 @@ public sealed class ToolRoadLevel : GamePageManager
             baseGameUIController?.ShowUI(0.5f);
             baseGameUIController?.ShowFirstBar(() =>
             {
+                ShowFirstHint(view);
                 if (autoPlay) gameObject.AddComponent<ToolRoadAutoPlay>();
             });
         };
         view.StartPreLoad();
+    }
+
+    /// <summary>A hand shows the first tool's way to its first target until the child picks the tool up.</summary>
+    private void ShowFirstHint(BaseGameViewController view)
+    {
+        var hud = baseGameUIController;
+        if (hud is null || !view.allToolsDic.TryGetValue(ToolPictures[0].name, out var t) || t is not CollisionTriggerTool first) return;
+        if (first.targets.Count == 0) return;
+        hud.ShowHandTip(first.transform.position, first.targets[0].transform.position, 1.2f);
+        first.onToolStart.AddListener(hud.HideHandTip);
     }
 
     // ----- the scene -----
