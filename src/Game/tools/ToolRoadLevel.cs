@@ -212,7 +212,8 @@ public sealed class ToolRoadAutoPlay : MonoBehaviour
         foreach (var (name, _) in ToolRoadLevel.ToolPictures)
         {
             if (!view.allToolsDic.TryGetValue(name, out var t) || t is not CollisionTriggerTool tool) continue;
-            if (tool.lockImg is not null) tool.OnUnlocked();
+            // Watching, not playing: the lock opens for this run only and nothing is stored.
+            if (tool.lockImg is not null) tool.SetUnlocked();
             yield return new WaitForSeconds(0.8f);
             var cam = Camera.main;
             if (cam is null || tool.drager is null) yield break;
