@@ -37,6 +37,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath;
     public string? SettingsDir;
     public string? LogFile;
+    public string? FirstScene;
     public bool Help;
 }
 
@@ -56,6 +57,10 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
+        new("--scene", ValueKind.Text, "NAME", "open the scene NAME first (sample and test scenes)",
+            (o, v) => Set(() => o.FirstScene = v)),
+        new("--autoplay", ValueKind.None, "", "let the sample tool-road scene play itself",
+            (o, _) => Set(() => Game.ToolRoadLevel.autoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

@@ -47,7 +47,7 @@ public static class Program
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
-            SceneManager.LoadScene(GameBoot.FirstScene);
+            SceneManager.LoadScene(options.FirstScene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");

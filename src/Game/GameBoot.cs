@@ -18,5 +18,6 @@ public static class GameBoot
         // The launch scene comes first in the build.
         CoreScenes.Register();
         ProvisionalHomePage.Register();
+        ToolRoadLevel.Register();
     }
 }

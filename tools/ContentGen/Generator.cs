@@ -12,6 +12,7 @@ public static class Generator
         CoreContent.Declare(set);
         HomeContent.Declare(set);
         MapContent.Declare(set);
+        ToolRoadContent.Declare(set);
         return set;
     }
 
