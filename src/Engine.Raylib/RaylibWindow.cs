@@ -169,14 +169,13 @@ public sealed class RaylibWindow : IDisposable
             // Text is rasterised at the size it really appears, so a big or high-DPI window keeps it crisp.
             Font.RasterScale = viewport.Height / world.ScreenHeight;
             PollInput(world, viewport);
+            _viewport = viewport;
+            world.ScreenSource ??= () => ReadFrame(world);
             world.Step();
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
             var last = _options.Frames is { } limit && frames >= limit;
-            RL.BeginDrawing();
-            RL.ClearBackground(RColor.Black);
-            if (Presenter is not null) Presenter.Present(world, viewport);
-            else DrawPlaceholder(world, viewport);
+            DrawFrame(world, viewport);
             if (last && _options.CaptureLastFrame) CapturedFrame = ReadScreen();
             if (last && _options.ScreenshotPath is not null)
             {
@@ -206,6 +205,49 @@ public sealed class RaylibWindow : IDisposable
             RL.EndDrawing();
         }
         return reason;
+    }
+
+    private Rectangle _viewport;
+    private int _drawnFrame = -1;
+
+    // Draws the world's frame once per frame: normally after the step, but earlier when an end-of-frame routine
+    // reads the screen back, so that it reads this frame and not the last one.
+    private void DrawFrame(World world, Rectangle viewport)
+    {
+        if (_drawnFrame == world.frameCount) return;
+        _drawnFrame = world.frameCount;
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        if (Presenter is not null) Presenter.Present(world, viewport);
+        else DrawPlaceholder(world, viewport);
+    }
+
+    /// <summary>This frame as the window drew it, at the world's screen size (the letterboxed part, scaled back).</summary>
+    private Texture2D ReadFrame(World world)
+    {
+        DrawFrame(world, _viewport);
+        var shot = ReadScreen();
+        try
+        {
+            int w = world.ScreenWidth, h = world.ScreenHeight;
+            var frame = new Texture2D(w, h) { name = "screen" };
+            var dst = frame.RawPixels;
+            var src = shot.RawPixels;
+            // The viewport is in top-left window pixels; the read-back has row 0 at the bottom.
+            var vx = _viewport.X;
+            var vy = shot.height - _viewport.Y - _viewport.Height;
+            var sx = _viewport.Width / w;
+            var sy = _viewport.Height / h;
+            for (var y = 0; y < h; y++)
+            {
+                var row = Math.Clamp((int)(vy + (y + 0.5f) * sy), 0, shot.height - 1) * shot.width;
+                for (var x = 0; x < w; x++)
+                    dst[y * w + x] = src[row + Math.Clamp((int)(vx + (x + 0.5f) * sx), 0, shot.width - 1)];
+            }
+            frame.Apply();
+            return frame;
+        }
+        finally { Texture2D.DestroyImmediate(shot); }
     }
 
     private static void DrawPlaceholder(World world, Rectangle viewport)

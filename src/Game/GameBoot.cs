@@ -15,6 +15,7 @@ public static class GameBoot
         if (_registered) return;
         _registered = true;
         SortingLayers.Define(Kit.SortingLayerOrder);
+        LayerMask.Define(Kit.ScreenShotLayer, Kit.ScreenShotLayerName);
         // The launch scene comes first in the build.
         CoreScenes.Register();
         ProvisionalHomePage.Register();

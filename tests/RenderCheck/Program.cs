@@ -9,7 +9,9 @@ namespace RenderCheck;
 /// Window-side checks of the drawing backend, run under a display (Xvfb on servers):
 /// <c>--compare DIR</c> draws a test scene through the window and through the software rasterizer and compares them;
 /// <c>--bench-draw FRAMES [--aa]</c> measures frame times of a heavy scene at 1280x720;
-/// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at.
+/// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at;
+/// <c>--readback DIR</c> reads the screen back from an end-of-frame routine in a window twice the world's size and
+/// compares it with the software composition of the same frame.
 /// The heavy scene can be varied for measurements with BENCH_LAYERS, BENCH_SPRITES, BENCH_TEXTURES (counts),
 /// BENCH_OPAQUE (opaque layers) and BENCH_NOPRESENT (window placeholder only).
 /// </summary>
@@ -22,6 +24,7 @@ public static class Program
             return args.FirstOrDefault() switch
             {
                 "--compare" when args.Length >= 2 => Compare(args[1]),
+                "--readback" when args.Length >= 2 => Readback(args[1]),
                 "--bench-draw" => BenchDraw(args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600, args.Contains("--aa")),
                 "--look" when args.Length >= 2 => Look(args[1], args.Length >= 4 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280,
                     args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 800),
@@ -37,7 +40,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RenderCheck --compare DIR | --bench-draw [FRAMES] [--aa] | --look FILE.png [WIDTH HEIGHT]");
+        Console.Error.WriteLine("usage: RenderCheck --compare DIR | --readback DIR | --bench-draw [FRAMES] [--aa] | --look FILE.png [WIDTH HEIGHT]");
         return 2;
     }
 
@@ -80,10 +83,16 @@ public static class Program
         File.WriteAllBytes(Path.Combine(dir, "window.png"), gpu.EncodeToPNG());
         File.WriteAllBytes(Path.Combine(dir, "software.png"), cpu.EncodeToPNG());
 
+        return Agree("compare", gpu, cpu, dir) ? 0 : 1;
+    }
+
+    private static bool Agree(string what, Texture2D gpu, Texture2D cpu, string dir)
+    {
+        int w = cpu.width, h = cpu.height;
         if (gpu.width != w || gpu.height != h)
         {
-            Console.WriteLine($"compare: window picture is {gpu.width}x{gpu.height}, expected {w}x{h}");
-            return 1;
+            Console.WriteLine($"{what}: window picture is {gpu.width}x{gpu.height}, expected {w}x{h}");
+            return false;
         }
         long sum = 0;
         var close = 0;
@@ -101,13 +110,38 @@ public static class Program
             diff.RawPixels[i] = new Color32(k, k, k, 255);
         }
         diff.Apply();
-        File.WriteAllBytes(Path.Combine(dir, "difference.png"), diff.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(dir, what + "-difference.png"), diff.EncodeToPNG());
         var mean = sum / (3.0 * w * h);
         var share = close / (double)(w * h);
         var ok = share >= 0.99 && mean < 1.5;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"compare: mean difference {mean:0.000} per channel, {share * 100:0.00}% of pixels within 8, worst {worst}: {(ok ? "agree" : "DIFFER")}"));
-        return ok ? 0 : 1;
+            $"{what}: mean difference {mean:0.000} per channel, {share * 100:0.00}% of pixels within 8, worst {worst}: {(ok ? "agree" : "DIFFER")}"));
+        return ok;
+    }
+
+    // ----- reading the screen back -----
+
+    private static int Readback(string dir)
+    {
+        const int w = 320, h = 240;
+        Directory.CreateDirectory(dir);
+        using var world = NewWorld(w, h);
+        Scenes.Comparison();
+        var reader = new GameObject("reader").AddComponent<FrameReader>();
+        // A window twice the world's size: the read-back comes from the letterboxed frame, scaled back.
+        if (!Open(new WindowOptions { Width = 2 * w, Height = 2 * h, Frames = 4, Antialias = false, TargetFps = 0, Title = "readback" },
+                out var window)) return 3;
+        using (window)
+        {
+            window!.Presenter = new RaylibPresenter();
+            RenderSystem.Of(world).BuildEveryFrame = true;
+            window.Run(world);
+        }
+        var read = reader.picture ?? throw new InvalidOperationException("the end-of-frame routine read nothing");
+        var cpu = ScreenFrame.Compose(world);
+        File.WriteAllBytes(Path.Combine(dir, "readback.png"), read.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(dir, "composed.png"), cpu.EncodeToPNG());
+        return Agree("readback", read, cpu, dir) ? 0 : 1;
     }
 
     // ----- the frame-time measurement -----
@@ -158,6 +192,24 @@ public static class Program
             window.Run(world);
         }
         return File.Exists(path) ? 0 : 1;
+    }
+}
+
+/// <summary>Reads the whole screen back at the end of the second frame, as the photo popup does.</summary>
+public sealed class FrameReader : Behaviour
+{
+    public Texture2D? picture;
+
+    protected override void Start() => StartCoroutine(Read());
+
+    private System.Collections.IEnumerator Read()
+    {
+        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+        var t = new Texture2D(Screen.width, Screen.height, TextureFormat.RGB24, false);
+        t.ReadPixels(new Rect(0, 0, Screen.width, Screen.height), 0, 0);
+        t.Apply();
+        picture = t;
     }
 }
 

@@ -13,6 +13,26 @@ public enum KeyCode
     LeftShift = 304, RightShift = 303, LeftControl = 306, RightControl = 305,
 }
 
+public enum TouchPhase
+{
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
+}
+
+/// <summary>One finger on the screen in a frame, in screen pixels with y upward.</summary>
+public record struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public Vector2 rawPosition;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+    public int tapCount;
+}
+
 /// <summary>
 /// The input a frame sees. A backend (the window, or a test) writes the raw state between frames;
 /// the frame start turns it into pressed, held and released edges that stay stable for the whole frame.
@@ -35,8 +55,77 @@ public sealed class InputState
     public Vector3 Acceleration = new(0, 0, -1);
     public bool TouchSupported;
 
-    /// <summary>Touches reported by the backend (0 on the desktop unless a test injects them).</summary>
-    public int TouchCount;
+    // Touches: the backend (or a test) reports each finger by its id; a frame sees them with their phases.
+    private readonly List<(int id, Vector2 position, bool lifted)> _rawTouches = new();
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _prevTouches = new();
+
+    /// <summary>Touches this frame (none on the desktop unless a test puts fingers down), in the order they went down.</summary>
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Puts a finger down, or moves it when it is already down.</summary>
+    public void SetTouch(int fingerId, Vector2 screenPos)
+    {
+        for (var i = 0; i < _rawTouches.Count; i++)
+        {
+            if (_rawTouches[i].id != fingerId) continue;
+            _rawTouches[i] = (fingerId, screenPos, false);
+            return;
+        }
+        _rawTouches.Add((fingerId, screenPos, false));
+    }
+
+    /// <summary>Lifts a finger: the next frame sees it end (one that went down since the last frame begins first).</summary>
+    public void EndTouch(int fingerId)
+    {
+        for (var i = 0; i < _rawTouches.Count; i++)
+        {
+            if (_rawTouches[i].id != fingerId) continue;
+            if (WasDown(fingerId)) _rawTouches.RemoveAt(i);
+            else _rawTouches[i] = _rawTouches[i] with { lifted = true };
+            return;
+        }
+    }
+
+    private bool WasDown(int fingerId)
+    {
+        foreach (var t in _touches)
+            if (t.fingerId == fingerId && t.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
+    }
+
+    private void BeginTouches()
+    {
+        _prevTouches.Clear();
+        _prevTouches.AddRange(_touches);
+        _touches.Clear();
+        foreach (var (id, pos, _) in _rawTouches)
+        {
+            var before = _prevTouches.FindIndex(t => t.fingerId == id && t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+            if (before < 0)
+            {
+                _touches.Add(new Touch { fingerId = id, position = pos, rawPosition = pos, phase = TouchPhase.Began, tapCount = 1 });
+                continue;
+            }
+            var p = _prevTouches[before];
+            var delta = pos - p.position;
+            _touches.Add(p with { position = pos, rawPosition = pos, deltaPosition = delta, phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
+        }
+        // Fingers gone since the last frame end now, where they were.
+        foreach (var p in _prevTouches)
+        {
+            if (p.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (_rawTouches.Exists(r => r.id == p.fingerId)) continue;
+            _touches.Add(p with { deltaPosition = Vector2.Zero, phase = TouchPhase.Ended });
+        }
+        // A finger lifted before any frame saw it: it began this frame and ends at the next.
+        for (var i = _rawTouches.Count - 1; i >= 0; i--)
+            if (_rawTouches[i].lifted) _rawTouches.RemoveAt(i);
+    }
 
     public void SetPointer(Vector2 screenPos) => _rawPointer = screenPos;
 
@@ -57,6 +146,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        BeginTouches();
         _prevPointer = _pointer;
         _pointer = _rawPointer;
         var wasHeld = _held;
@@ -134,6 +224,11 @@ public static class Input
     public static bool GetKeyUp(KeyCode k) => S.KeyReleased(k);
 
     public static int touchCount => S.TouchCount;
+
+    /// <summary>A touch of this frame by index (0 up to <see cref="touchCount"/>); tell fingers apart by their id.</summary>
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    public static Touch[] touches => S.Touches.ToArray();
     public static bool touchSupported => S.TouchSupported;
 
     public static bool multiTouchEnabled

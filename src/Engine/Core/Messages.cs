@@ -57,6 +57,41 @@ public static class Messages
         return true;
     }
 
+    private static readonly ConcurrentDictionary<(Type type, string name, Type first, Type second), MethodInfo?> PairCache = new();
+
+    /// <summary>
+    /// Calls a method taking two values of the given types (or none) on one behaviour; true when it has one.
+    /// </summary>
+    public static bool InvokeOn(Behaviour b, string method, object? first, object? second, Type firstType, Type secondType)
+    {
+        var m = PairCache.GetOrAdd((b.GetType(), method, firstType, secondType), static key => ResolvePair(key.type, key.name, key.first, key.second));
+        if (m is null) return false;
+        try { m.Invoke(b, m.GetParameters().Length == 0 ? NoArgs : new[] { first, second }); }
+        catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+        catch (Exception e) { Debug.LogException(e); }
+        return true;
+    }
+
+    /// <summary>True when a behaviour of this type has a method taking the two value types (or none), for checks over scenes.</summary>
+    public static bool HasReceiver(Type type, string name, Type firstType, Type secondType) =>
+        ResolvePair(type, name, firstType, secondType) is not null;
+
+    private static MethodInfo? ResolvePair(Type type, string name, Type first, Type second)
+    {
+        MethodInfo? zero = null;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) zero ??= m;
+                else if (ps.Length == 2 && ps[0].ParameterType.IsAssignableFrom(first) && ps[1].ParameterType.IsAssignableFrom(second)) return m;
+            }
+        }
+        return zero;
+    }
+
     private static bool Deliver(GameObject go, string method, object? arg)
     {
         if (!go.activeInHierarchy) return false;

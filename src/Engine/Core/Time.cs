@@ -38,6 +38,9 @@ public static class Application
 
     public static bool isPlaying => true;
 
+    /// <summary>Whether the window has the focus; behaviours hear a change as OnApplicationFocus(bool).</summary>
+    public static bool isFocused => World.Current.IsFocused;
+
     /// <summary>This is never the editor; rewarded unlocks must go through an ad.</summary>
     public static bool isEditor => false;
 

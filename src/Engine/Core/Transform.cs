@@ -20,6 +20,9 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform's world pose may have changed; renderers use it to cache geometry.</summary>
     [NotCloned] internal int version;
 
+    /// <summary>Bumped by every change of parent anywhere, so lookups up the hierarchy can be cached.</summary>
+    internal static int parentingVersion;
+
     public Transform? parent
     {
         get => _parent;
@@ -187,6 +190,7 @@ public class Transform : Component
             ws = lossyScale;
         }
 
+        parentingVersion++;
         var world = World.Current;
         if (_parent is null) world.RemoveRoot(gameObject);
         else _parent._children.Remove(this);

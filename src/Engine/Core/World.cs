@@ -83,6 +83,15 @@ public sealed partial class World : IDisposable
     public Action<string>? OpenUrlHandler;
 
     public readonly List<string> OpenedUrls = new();
+
+    /// <summary>
+    /// The frame the window drew, read back (screen size, row 0 at the bottom); null composes it with the software
+    /// rasterizer. Read through <see cref="ScreenFrame.Read"/>.
+    /// </summary>
+    public Func<Texture2D?>? ScreenSource;
+
+    internal Texture2D? screenFrame;
+    internal int screenFrameNumber = -1;
     public readonly Logger Log;
     public SettingsStore Prefs { get; set; }
     internal readonly RoutineScheduler Routines;
@@ -181,6 +190,7 @@ public sealed partial class World : IDisposable
 
         Input.BeginFrame();
         MainLoop.Drain();
+        SendFocusChange();
         foreach (var s in _systems) Safe(s.BeginFrame);
 
         ProcessPendingLoads();
@@ -208,6 +218,27 @@ public sealed partial class World : IDisposable
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
         foreach (var s in _systems) Safe(s.EndFrame);
+    }
+
+    private bool _focused = true;
+
+    /// <summary>True while the window has the keyboard focus (always, headless, unless a test takes it away).</summary>
+    public bool IsFocused => _focused;
+
+    // A change of the window's focus reaches every behaviour of the active objects as OnApplicationFocus(bool),
+    // at the start of the frame that first sees it.
+    private void SendFocusChange()
+    {
+        var focused = Input.HasFocus;
+        if (focused == _focused) return;
+        _focused = focused;
+        Log.Info(focused ? "The window has the focus again" : "The window lost the focus");
+        foreach (var scene in _loaded.ToArray().Append(_survivors))
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                try { Messages.Broadcast(root, "OnApplicationFocus", focused, SendMessageOptions.DontRequireReceiver); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
     }
 
     private void Safe(Action a)

@@ -137,6 +137,15 @@ public sealed class GameHost : IDisposable
 
     public void Drag(Vector2 from, Vector2 to, int frames = 20, bool release = true) => Drag(new[] { from, to }, frames, release);
 
+    /// <summary>Puts a finger down at a screen point, or moves it there when it is already down.</summary>
+    public void Touch(int fingerId, Vector2 screen) => World.Input.SetTouch(fingerId, screen);
+
+    /// <summary>Lifts a finger; the next frame sees its touch end.</summary>
+    public void Lift(int fingerId) => World.Input.EndTouch(fingerId);
+
+    /// <summary>Gives or takes the window's focus, as switching to another window would; heard at the next frame.</summary>
+    public void SetFocus(bool focused) => World.Input.HasFocus = focused;
+
     public void KeyDown(KeyCode k) => World.Input.SetKey(k, true);
 
     public void KeyUp(KeyCode k) => World.Input.SetKey(k, false);

@@ -121,9 +121,13 @@ public sealed class ParticleSystem : Renderer
         var toPixels = settings.simulationSpace == ParticleSimulationSpace.World
             ? list.WorldToPixelMatrix
             : transform.localToWorldMatrix * list.WorldToPixelMatrix;
-        var tex = MaterialEffects.Resolve(sharedMaterial, settings.texture ?? ParticleTextures.SoftDot, out var blend);
-        if (sharedMaterial is null) blend = settings.blend;
-        sim.EmitQuads(list, toPixels, tex, null, blend);
+        // A material's picture and colour (glitter, sprinkles) win over the emitter's own dot.
+        var source = MainTexture ?? settings.texture ?? ParticleTextures.SoftDot;
+        var fx = MaterialEffects.Resolve(sharedMaterial, source, new EffectContext { owner = this });
+        var blend = sharedMaterial is null ? settings.blend : fx.blend;
+        var pushed = PushClips(list, fx);
+        sim.EmitQuads(list, toPixels, fx.texture, fx.tint == Color.white ? null : fx.tint, blend);
+        for (var i = 0; i < pushed; i++) list.PopClip();
     }
 
     public override (Vector3 min, Vector3 max) bounds

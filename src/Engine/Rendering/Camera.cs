@@ -26,6 +26,12 @@ public sealed class Camera : Behaviour
     public float depth;
     public RenderTexture? targetTexture;
 
+    /// <summary>
+    /// With a target texture: render only when asked (<see cref="Render"/>), not again every frame while enabled.
+    /// Screen captures set it: each of their renders costs a full software raster of the target.
+    /// </summary>
+    public bool renderOnDemand;
+
     /// <summary>A forced aspect (width / height); 0 follows the target.</summary>
     public float aspectOverride;
 
@@ -127,6 +133,20 @@ public sealed class Camera : Behaviour
             return;
         }
         RenderSystem.Of(World.Current).RenderOffscreen(this);
+    }
+
+    /// <summary>
+    /// Renders only a block of the target (pixels, y up, clipped to the target); the rest of the target keeps its
+    /// pixels. A capture of part of the screen renders just that part, far cheaper than the whole target.
+    /// </summary>
+    public void Render(Rect pixels)
+    {
+        if (targetTexture is null || !Alive(targetTexture))
+        {
+            Debug.LogWarning($"Camera '{name}' has no target texture to render into.");
+            return;
+        }
+        RenderSystem.Of(World.Current).RenderOffscreen(this, PixelRegion.Covering(pixels));
     }
 
     /// <summary>The camera's pixel rectangle on its target (always the whole target).</summary>

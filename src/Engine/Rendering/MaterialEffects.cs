@@ -60,6 +60,8 @@ public struct EffectResult
 /// Mask/TextureRect    _ClipRect2 _ClipRect _MaskTex _Color         clipped to _ClipRect2 (corners); with _MaskTex the mask is placed on
 ///                                                                  _ClipRect (x, y, width, height), without it _ClipRect (corners) clips too
 /// Mask/UIRect         _UIClipRect _Color                           clipped to the world rectangle (x, y, width, height)
+/// Color/HSV           _Hue _Saturation _Value _Color               each texel in hue, saturation, value: hue turned by _Hue degrees,
+///                                                                  saturation and value multiplied (then kept in 0..1); alpha kept
 /// </code>
 /// </summary>
 public static class MaterialEffects
@@ -76,6 +78,7 @@ public static class MaterialEffects
     public const string MaskRect = "Mask/Rect";
     public const string MaskTextureRect = "Mask/TextureRect";
     public const string MaskUIRect = "Mask/UIRect";
+    public const string ColorHSV = "Color/HSV";
 
     private static readonly Dictionary<string, EffectEvaluator> Evaluators = new();
 
@@ -88,6 +91,7 @@ public static class MaterialEffects
         Evaluators[MaskRect] = RectClip;
         Evaluators[MaskTextureRect] = TextureRectMask;
         Evaluators[MaskUIRect] = UIRectClip;
+        Evaluators[ColorHSV] = Hsv;
     }
 
     public static void Register(string shaderName, Evaluator evaluator)
@@ -316,6 +320,72 @@ public static class MaterialEffects
         }
         result.texture = output;
         return result;
+    }
+
+    private static EffectResult Hsv(Material m, Texture2D source, in EffectContext ctx)
+    {
+        var hue = m.GetFloat("_Hue", 0f) % 360f;
+        if (hue < 0) hue += 360f;
+        var sat = Math.Max(0f, m.GetFloat("_Saturation", 1f));
+        var val = Math.Max(0f, m.GetFloat("_Value", 1f));
+        var result = Default(m, source, ctx);
+        if (hue == 0f && sat == 1f && val == 1f) return result;
+        var e = EntryFor(m, source);
+        var output = Output(e, source, source.width, source.height, out var fresh);
+        if (Dirty(e, m, source, null, null, default, fresh, true, out var region))
+        {
+            var src = source.RawPixels;
+            var dst = output.RawPixels;
+            var w = source.width;
+            SoftwareRasterizer.ForBands(region, band =>
+            {
+                for (var y = band.yMin; y < band.yMax; y++)
+                    for (var x = band.xMin; x < band.xMax; x++)
+                    {
+                        var i = y * w + x;
+                        dst[i] = ShiftHsv(src[i], hue, sat, val);
+                    }
+            });
+            output.MarkChanged(region);
+        }
+        result.texture = output;
+        return result;
+    }
+
+    /// <summary>One colour turned in hue (degrees, 0..360) with saturation and value scaled; alpha kept.</summary>
+    internal static Color32 ShiftHsv(Color32 c, float hueDegrees, float saturation, float value)
+    {
+        float r = c.r / 255f, g = c.g / 255f, b = c.b / 255f;
+        var max = MathF.Max(r, MathF.Max(g, b));
+        var min = MathF.Min(r, MathF.Min(g, b));
+        var d = max - min;
+        float h = 0;
+        if (d > 0)
+        {
+            if (max == r) h = (g - b) / d;
+            else if (max == g) h = (b - r) / d + 2f;
+            else h = (r - g) / d + 4f;
+            h *= 60f;
+        }
+        var s = max <= 0 ? 0 : d / max;
+        h = (h + hueDegrees) % 360f;
+        if (h < 0) h += 360f;
+        s = Math.Clamp(s * saturation, 0f, 1f);
+        var v = Math.Clamp(max * value, 0f, 1f);
+        var k = h / 60f;
+        var sector = (int)k % 6;
+        var f = k - MathF.Floor(k);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        var (ro, go, bo) = sector switch
+        {
+            0 => (v, t, p),
+            1 => (q, v, p),
+            2 => (p, v, t),
+            3 => (p, q, v),
+            4 => (t, p, v),
+            _ => (v, p, q),
+        };
+        return new Color32((byte)(ro * 255f + 0.5f), (byte)(go * 255f + 0.5f), (byte)(bo * 255f + 0.5f), c.a);
     }
 
     private static readonly Texture2D Nothing = MakeNothing();

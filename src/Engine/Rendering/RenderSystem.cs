@@ -122,7 +122,7 @@ public sealed class RenderSystem : EngineSystem
         {
             SortCameras();
             foreach (var cam in _cameras.ToArray())
-                if (cam.isActiveAndEnabled && cam.targetTexture is not null && Alive(cam.targetTexture)) cam.Render();
+                if (cam.isActiveAndEnabled && !cam.renderOnDemand && cam.targetTexture is not null && Alive(cam.targetTexture)) cam.Render();
         }
         if (BuildEveryFrame) BuildFrame();
     }
@@ -186,6 +186,7 @@ public sealed class RenderSystem : EngineSystem
                 continue;
             }
             if ((mask & (1 << go.layer)) == 0 || !item.IsVisible) continue;
+            if (item is Renderer { CanvasHost: not null }) continue; // its canvas draws it
             var z = Vector3.Transform(go.transform.position, view).Z;
             if (!(z >= near && z <= far)) continue;
             AddEntry(Key(Math.Min(item.SortingLayerOrder, 0x7FFF), item.SortingOrder, z), i);
@@ -205,12 +206,12 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>Renders a camera into its target texture on the CPU.</summary>
-    internal void RenderOffscreen(Camera cam)
+    internal void RenderOffscreen(Camera cam, PixelRegion? region = null)
     {
         var rt = cam.targetTexture;
         if (rt is null || !rt.HasPixels) return;
         _offscreen = Build(cam, _offscreen, false);
-        SoftwareRasterizer.Render(_offscreen, rt);
+        SoftwareRasterizer.Render(_offscreen, rt, region);
     }
 
     protected internal override void OnUnloadUnusedAssets() => _pool.Clear();

@@ -92,11 +92,49 @@ public abstract class Renderer : Behaviour, IRenderItem
     [NotCloned] private int _cachedLayerVersion = -1;
     [NotCloned] private int _cachedLayerOrder;
     [NotCloned] private MaterialPropertyBlock? _block;
+    [NotCloned] private DrawInCanvas? _canvasHost;
+    [NotCloned] private long _canvasHostKey = -1;
 
+    /// <summary>The <see cref="DrawInCanvas"/> whose canvas draws this renderer instead of the cameras; null for none.</summary>
+    internal DrawInCanvas? CanvasHost
+    {
+        get
+        {
+            var key = ((long)Transform.parentingVersion << 32) | (uint)DrawInCanvas.version;
+            if (_canvasHostKey != key)
+            {
+                _canvasHostKey = key;
+                _canvasHost = DrawInCanvas.HostOf(transform);
+            }
+            return _canvasHost is { } h && h.isActiveAndEnabled && h.Canvas is not null ? h : null;
+        }
+    }
+
+    [NotCloned] private Material? _ownMaterial;
+
+    /// <summary>
+    /// This renderer's own material: on first use a copy of the shared one, which the renderer then draws with, so a
+    /// change made through it never reaches the other renderers (or the original of a copied object). A material set
+    /// here is taken as this renderer's own. <see cref="sharedMaterial"/> gives the material without copying it.
+    /// </summary>
     public Material? material
     {
-        get => sharedMaterial;
-        set => sharedMaterial = value;
+        get
+        {
+            var shared = sharedMaterial;
+            if (shared is null || !Alive(shared)) return null;
+            if (!ReferenceEquals(shared, _ownMaterial))
+            {
+                _ownMaterial = new Material(shared) { name = shared.name + " (Instance)" };
+                sharedMaterial = _ownMaterial;
+            }
+            return _ownMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownMaterial = value;
+        }
     }
 
     public Material[] sharedMaterials
@@ -107,8 +145,8 @@ public abstract class Renderer : Behaviour, IRenderItem
 
     public Material[] materials
     {
-        get => sharedMaterials;
-        set => sharedMaterials = value;
+        get => material is { } m ? new[] { m } : Array.Empty<Material>();
+        set => material = value is { Length: > 0 } ? value[0] : null;
     }
 
     public GameObject Owner => gameObject;

@@ -18,12 +18,27 @@ public static class SoftwareRasterizer
     private const int MinBandRows = 16;
 
     /// <summary>Draws the list into the target; clears first when the list asks for it (the camera's clear flags).</summary>
-    public static void Render(DrawList list, RenderTexture target)
+    public static void Render(DrawList list, RenderTexture target) => Render(list, target, null);
+
+    /// <summary>
+    /// Draws the list into one block of the target only (null: all of it); pixels outside the block are left as
+    /// they are, so a capture of part of the screen pays only for that part.
+    /// </summary>
+    public static void Render(DrawList list, RenderTexture target, PixelRegion? region)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(target);
         if (!target.HasPixels) return;
-        if (list.clearColor) Array.Fill(target.RawPixels, list.background.ToColor32());
+        var full = region is { } only ? only.Intersect(target.FullRegion) : target.FullRegion;
+        if (full.IsEmpty) return;
+        if (list.clearColor)
+        {
+            var bg = list.background.ToColor32();
+            if (full == target.FullRegion) Array.Fill(target.RawPixels, bg);
+            else
+                for (var y = full.yMin; y < full.yMax; y++)
+                    Array.Fill(target.RawPixels, bg, y * target.width + full.xMin, full.width);
+        }
 
         var verts = CollectionsMarshal.AsSpan(list.vertices).ToArray();
         var indices = CollectionsMarshal.AsSpan(list.indices).ToArray();
@@ -39,7 +54,6 @@ public static class SoftwareRasterizer
         }
 
         var t = new Raster.Target(target);
-        var full = target.FullRegion;
         void DrawBand(PixelRegion band)
         {
             foreach (var b in batches)
@@ -53,9 +67,10 @@ public static class SoftwareRasterizer
             }
         }
 
-        if (UseParallel && (long)target.width * target.height >= ParallelThreshold && indices.Length > 0) ForBands(full, DrawBand);
+        if (UseParallel && (long)full.width * full.height >= ParallelThreshold && indices.Length > 0) ForBands(full, DrawBand);
         else DrawBand(full);
-        target.Apply();
+        if (full == target.FullRegion) target.Apply();
+        else target.MarkChanged(full);
     }
 
     /// <summary>Runs the action over horizontal bands of the region, in parallel.</summary>

@@ -71,7 +71,10 @@ public class Texture2D : EngineObject
     public int height { get; private set; }
     public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
     public FilterMode filterMode = FilterMode.Bilinear;
-    public TextureFormat format => TextureFormat.RGBA32;
+    /// <summary>RGBA32 unless made as RGB24, whose pixels read back from the screen are always opaque.</summary>
+    public TextureFormat format => _format;
+
+    private TextureFormat _format = TextureFormat.RGBA32;
     public int mipmapCount => 1;
     public int anisoLevel = 1;
 
@@ -98,6 +101,7 @@ public class Texture2D : EngineObject
 
     public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
     {
+        _format = format;
     }
 
     /// <summary>Makes a texture of the given size, or null (and a log line) when the size is absurd.</summary>
@@ -340,19 +344,29 @@ public class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// Reads a block of the active render texture (see <see cref="RenderTexture.active"/>) into this texture at
-    /// (<paramref name="destX"/>, <paramref name="destY"/>); call <see cref="Apply()"/> afterwards as usual.
+    /// Reads a block of the active render texture (see <see cref="RenderTexture.active"/>), or of the screen when none is
+    /// active, into this texture at (<paramref name="destX"/>, <paramref name="destY"/>); call <see cref="Apply()"/>
+    /// afterwards as usual. The block is in y-up pixels and is clipped to its source. The screen is the frame as drawn:
+    /// read it from a routine waiting for the end of the frame (see <see cref="ScreenFrame"/>).
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
     {
         var rt = RenderTexture.active;
-        if (rt is null || !Alive(rt))
+        Texture2D? src = rt;
+        if (rt is not null && !Alive(rt))
         {
-            Debug.LogError("ReadPixels needs an active render texture.");
+            Debug.LogError("ReadPixels: the active render texture was destroyed.");
             return;
         }
+        src ??= ScreenFrame.Read(World.Current);
+        if (src is null) return;
         var r = PixelRegion.Covering(source);
-        CopyPixels(rt, r.xMin, r.yMin, r.width, r.height, destX, destY);
+        CopyPixels(src, r.xMin, r.yMin, r.width, r.height, destX, destY);
+        if (_format != TextureFormat.RGB24 || !HasPixels) return;
+        // Clipped the same way as the copy, so only the block written becomes opaque.
+        var block = new PixelRegion(destX, destY, destX + r.width, destY + r.height).Intersect(FullRegion);
+        for (var y = block.yMin; y < block.yMax; y++)
+            for (var x = block.xMin; x < block.xMax; x++) pixels[y * width + x].a = 255;
     }
 
     /// <summary>Replaces the contents with decoded PNG or JPG bytes. False (texture unchanged, a log line) when they don't decode.</summary>

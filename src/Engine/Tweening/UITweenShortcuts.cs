@@ -15,6 +15,21 @@ public static class UITweenShortcuts
     public static Tween DOAnchorPosY(this RectTransform t, float end, float duration) =>
         Tween.To(t, static x => x.anchoredPosition.Y, static (x, v) => x.anchoredPosition = new Vector2(x.anchoredPosition.X, v), end, duration);
 
+    /// <summary>Hops the anchored position to <paramref name="end"/> in <paramref name="numJumps"/> hops of <paramref name="jumpPower"/> canvas units.</summary>
+    public static Tween DOJumpAnchorPos(this RectTransform t, Vector2 end, float jumpPower, int numJumps, float duration, bool snapping = false) =>
+        Tween.Jump(t, static x => new Vector3(x.anchoredPosition, 0), static (x, v) => x.anchoredPosition = new Vector2(v.X, v.Y),
+            new Vector3(end, 0), jumpPower, numJumps, duration, snapping);
+
+    /// <summary>Shakes the anchored position around where it is by up to <paramref name="strength"/> canvas units, and puts it back.</summary>
+    public static Tween DOShakeAnchorPos(this RectTransform t, float duration, float strength = 100f, int vibrato = 10, float randomness = 90,
+        bool snapping = false, bool fadeOut = true) =>
+        DOShakeAnchorPos(t, duration, new Vector2(strength, strength), vibrato, randomness, snapping, fadeOut);
+
+    public static Tween DOShakeAnchorPos(this RectTransform t, float duration, Vector2 strength, int vibrato = 10, float randomness = 90,
+        bool snapping = false, bool fadeOut = true) =>
+        Tween.Shake(t, static x => new Vector3(x.anchoredPosition, 0), static (x, v) => x.anchoredPosition = new Vector2(v.X, v.Y),
+            duration, new Vector3(strength, 0), vibrato, randomness, snapping, fadeOut);
+
     public static Tween DOSizeDelta(this RectTransform t, Vector2 end, float duration) =>
         Tween.To(t, static x => x.sizeDelta, static (x, v) => x.sizeDelta = v, end, duration);
 

@@ -313,6 +313,7 @@ internal static class CanvasWalker
         if (!go.activeInHierarchy) return;
         Graphic? graphic = null;
         IClipper? clipper = null;
+        DrawInCanvas? renderers = null;
         var a = alpha;
         var comps = go._components;
         for (var i = 0; i < comps.Count; i++)
@@ -330,6 +331,9 @@ internal static class CanvasWalker
                 case IClipper { clipsChildren: true } c when clipper is null && comps[i] is Behaviour { enabled: true }:
                     clipper = c;
                     break;
+                case DrawInCanvas { enabled: true, IsDestroyed: false } d:
+                    renderers = d;
+                    break;
             }
         }
         if (graphic is not null)
@@ -337,6 +341,7 @@ internal static class CanvasWalker
             graphic.depth = depth++;
             if (clipper is null || clipper.drawsOwnGraphic) graphic.Emit(list, toPixels, a);
         }
+        renderers?.EmitInto(list, toPixels, a);
         var kids = t.children;
         if (kids.Count == 0) return;
         if (clipper is not null)

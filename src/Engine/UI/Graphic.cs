@@ -179,11 +179,24 @@ public abstract class Graphic : Behaviour
             var first = runs[r].firstIndex;
             var end = r + 1 < runs.Count ? runs[r + 1].firstIndex : mesh.indices.Count;
             if (end <= first) continue;
-            EmitRun(list, m, tint, runs[r].texture ?? mainTexture, first, end);
+            var fx = MaterialEffects.Resolve(_material, runs[r].texture ?? mainTexture, new EffectContext { owner = this });
+            // A material's clips are in the canvas's world space, like the graphic's own corners.
+            var pushed = PushClip(list, fx.worldClip, canvasToPixel) + PushClip(list, fx.worldClip2, canvasToPixel);
+            EmitRun(list, m, tint, fx, first, end);
+            for (var i = 0; i < pushed; i++) list.PopClip();
         }
     }
 
-    private void EmitRun(DrawList list, in Matrix4x4 m, Color tint, Texture2D texture, int first, int end)
+    private static int PushClip(DrawList list, Rect? world, in Matrix4x4 canvasToPixel)
+    {
+        if (world is not { } w) return 0;
+        var a = Vector3.Transform(new Vector3(w.xMin, w.yMin, 0), canvasToPixel);
+        var b = Vector3.Transform(new Vector3(w.xMax, w.yMax, 0), canvasToPixel);
+        list.PushClip(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        return 1;
+    }
+
+    private void EmitRun(DrawList list, in Matrix4x4 m, Color tint, in EffectResult fx, int first, int end)
     {
         var idx = mesh.indices;
         int vMin = int.MaxValue, vMax = -1;
@@ -203,6 +216,7 @@ public abstract class Graphic : Behaviour
         var tb = tint.b;
         var ta = tint.a;
         var plainTint = tr >= 1f && tg >= 1f && tb >= 1f && ta >= 1f;
+        var plainEffect = !fx.ignoreVertexColor && fx.tint == Color.white;
         for (var i = 0; i < vCount; i++)
         {
             var v = verts[vMin + i];
@@ -213,10 +227,10 @@ public abstract class Graphic : Behaviour
             {
                 c = new Color32((byte)(c.r * tr + 0.5f), (byte)(c.g * tg + 0.5f), (byte)(c.b * tb + 0.5f), (byte)(c.a * ta + 0.5f));
             }
+            if (!plainEffect) c = fx.VertexColor(c);
             _scratchVerts[i] = new DrawVertex(px, v.uv0, c);
         }
         for (var i = first; i < end; i++) _scratchIndices[i - first] = idx[i] - vMin;
-        var tex = MaterialEffects.Resolve(_material, texture, out var blend);
-        list.AddTriangles(tex, _scratchVerts.AsSpan(0, vCount), _scratchIndices.AsSpan(0, end - first), blend);
+        list.AddTriangles(fx.texture, _scratchVerts.AsSpan(0, vCount), _scratchIndices.AsSpan(0, end - first), fx.blend);
     }
 }

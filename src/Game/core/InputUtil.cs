@@ -17,8 +17,9 @@ public static class InputUtil
         var es = EventSystem.current;
         if (es is null) return false;
         if (Input.touchCount <= 0) return es.IsPointerOverGameObject();
+        // The count is read again at every step; each touch is its own pointer, known by its finger id.
         for (var i = 0; i < Input.touchCount; i++)
-            if (es.IsPointerOverGameObject(i)) return true;
+            if (es.IsPointerOverGameObject(Input.GetTouch(i).fingerId)) return true;
         var data = new PointerEventData(es)
         {
             pressPosition = Input.mousePosition.XY(),
@@ -37,7 +38,7 @@ public static class InputUtil
         if (es is null) return false;
         if (!Input.touchSupported || Input.touchCount <= 0) return es.IsPointerOverGameObject();
         for (var i = 0; i < Input.touchCount; i++)
-            if (es.IsPointerOverGameObject(i)) return true;
+            if (es.IsPointerOverGameObject(Input.GetTouch(i).fingerId)) return true;
         return false;
     }
 }

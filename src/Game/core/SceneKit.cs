@@ -28,7 +28,13 @@ public static class Kit
     public const float OrthoSize = 3.6f;
 
     /// <summary>The project's sorting layers, back to front.</summary>
-    public static readonly string[] SortingLayerOrder = { "Background", "Default", "Foreground", "UI", "Popup", "Overlay" };
+    // Stickers and captured pieces draw on "ScreenShot": over the level's pictures, under the interface.
+    public static readonly string[] SortingLayerOrder = { "Background", "Default", "Foreground", "ScreenShot", "UI", "Popup", "Overlay" };
+
+    /// <summary>The layer screen captures move their targets to, so a camera that sees only it photographs them alone.</summary>
+    public const int ScreenShotLayer = 8;
+
+    public const string ScreenShotLayerName = "ScreenShot";
 
     public static readonly Color Cream = Color.Hex("#FFF4E0");
     public static readonly Color Ink = Color.Hex("#4A2E23");

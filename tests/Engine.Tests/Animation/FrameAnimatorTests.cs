@@ -63,4 +63,58 @@ public sealed class FrameAnimatorTests : IDisposable
         Assert.Equal(0, first);
         Assert.Equal(1, second);
     }
+    private static FrameAnimator WithStates()
+    {
+        var f = Make(loop: true);
+        f.states.Add(new FrameState { name = "New Animation", framesPerSecond = 10, frames = { Figures.Pic("m0"), Figures.Pic("m1"), Figures.Pic("m2"), Figures.Pic("m3") } });
+        f.states.Add(new FrameState { name = "done", loop = false, frames = { Figures.Pic("d0") } });
+        return f;
+    }
+
+    [Fact]
+    public void SpeedZero_HoldsTheFrame_AndSpeedOneGoesOn()
+    {
+        var f = WithStates();
+        f.Play("New Animation");
+        _host.Step(7);
+        Assert.Equal("m1", f.spriteRenderer.sprite!.name);
+        f.speed = 0;
+        _host.Step(30);
+        Assert.Equal("m1", f.spriteRenderer.sprite!.name);
+        f.speed = 1;
+        _host.Step(6);
+        Assert.Equal("m2", f.spriteRenderer.sprite!.name);
+    }
+
+    [Fact]
+    public void PlayingTheStateAlreadyPlaying_GoesOn_AnotherStateStartsOver()
+    {
+        var f = WithStates();
+        f.Play("New Animation");
+        _host.Step(13);
+        Assert.Equal(2, f.frameIndex);
+        // The whisk leaves the bowl (speed 0) and comes back: speed 1 and the same state again.
+        f.speed = 0;
+        _host.Step(5);
+        f.speed = 1;
+        f.Play("New Animation");
+        Assert.Equal(2, f.frameIndex);
+        Assert.Equal("New Animation", f.currentStateName);
+        f.Play("done");
+        Assert.Equal("d0", f.spriteRenderer.sprite!.name);
+        f.Play("New Animation");
+        Assert.Equal("m0", f.spriteRenderer.sprite!.name);
+    }
+
+    [Fact]
+    public void AnUnknownState_IsLogged_AndChangesNothing()
+    {
+        var f = WithStates();
+        f.Play("New Animation");
+        _host.Step(7);
+        f.Play("Old Animation");
+        Assert.True(_host.Log.Contains("Old Animation"));
+        Assert.Equal("m1", f.spriteRenderer.sprite!.name);
+        Assert.True(f.isPlaying);
+    }
 }

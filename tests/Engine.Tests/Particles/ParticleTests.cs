@@ -340,6 +340,34 @@ public sealed class ParticleTests : IDisposable
         Assert.Equal(640f, (list.vertices[0].position.X + list.vertices[2].position.X) / 2, 1);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AMaterialsPictureAndColour_AreDrawn(bool withTexture, bool withColor)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var glitter = new Texture2D(8, 8) { name = "glitter" };
+        var mat = new Material("Particles/Additive") { blend = BlendMode.Additive };
+        if (withTexture) mat.SetTexture("_MainTex", glitter);
+        if (withColor) mat.SetColor("_Color", new Color(1f, 0.5f, 0f, 1f));
+        var ps = Make(s =>
+        {
+            s.Burst(0, 2);
+            s.texture = ParticleTextures.Star;
+            s.startSpeed = 0;
+        });
+        ps.sharedMaterial = mat;
+        ps.Play();
+        _host.Step();
+        var list = cam.BuildDrawList();
+        var batch = list.batches[^1];
+        Assert.Same(withTexture ? glitter : ParticleTextures.Star, batch.texture);
+        Assert.Equal(BlendMode.Additive, batch.blend);
+        Assert.Equal(withColor ? new Color32(255, 128, 0, 255) : new Color32(255, 255, 255, 255), list.vertices[0].color);
+    }
+
     [Fact]
     public void DefaultPictures_AreSoftRoundAndStarShaped()
     {

@@ -153,6 +153,49 @@ public sealed class CameraAndFrameTests : IDisposable
     }
 
     [Fact]
+    public void OnDemandCaptureCameras_RenderOnlyWhenAsked()
+    {
+        var cam = MakeCamera("capture", 0);
+        cam.orthographicSize = 0.5f;
+        cam.renderOnDemand = true;
+        cam.targetTexture = new RenderTexture(100, 100);
+        var sr = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.Create(Solid(10, 10, White));
+        sr.color = Color.green;
+        _host.Step(3);
+        Assert.Equal(default, cam.targetTexture.RawPixels[50 * 100 + 50]);
+        var version = cam.targetTexture.version;
+        cam.Render();
+        Assert.Equal(Green, cam.targetTexture.RawPixels[50 * 100 + 50]);
+        sr.color = Color.red;
+        _host.Step(3);
+        Assert.Equal(Green, cam.targetTexture.RawPixels[50 * 100 + 50]);
+        Assert.Equal(version + 1, cam.targetTexture.version);
+    }
+
+    [Fact]
+    public void RenderingABlock_LeavesTheRestOfTheTarget()
+    {
+        var cam = MakeCamera("capture", 0);
+        cam.orthographicSize = 0.5f;
+        cam.renderOnDemand = true;
+        cam.backgroundColor = Color.blue;
+        cam.targetTexture = new RenderTexture(100, 100);
+        cam.targetTexture.Fill(White);
+        var sr = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.Create(Solid(100, 100, Green));
+        cam.Render(new Rect(40, 30, 20, 10));
+        var px = cam.targetTexture.RawPixels;
+        Assert.Equal(Green, px[30 * 100 + 40]);
+        Assert.Equal(Green, px[39 * 100 + 59]);
+        Assert.Equal(White, px[29 * 100 + 40]);
+        Assert.Equal(White, px[30 * 100 + 60]);
+        Assert.Equal(White, px[40 * 100 + 50]);
+        Assert.True(cam.targetTexture.TryGetChangedRegion(cam.targetTexture.version - 1, out var changed));
+        Assert.Equal(new PixelRegion(40, 30, 60, 40), changed);
+    }
+
+    [Fact]
     public void RenderWithoutTarget_WarnsAndDrawsNothing()
     {
         var cam = MakeCamera("lonely", 0);

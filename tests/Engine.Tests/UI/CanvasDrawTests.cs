@@ -65,6 +65,22 @@ public class CanvasDrawTests : IDisposable
     }
 
     [Fact]
+    public void AGraphicsMaterial_TintsAndClipsIt()
+    {
+        var img = _ui.Block("Block", 100, 50, 200, 80);
+        var mat = new Material(MaterialEffects.MaskUIRect);
+        mat.SetColor("_Color", new Color(1f, 0.5f, 0f, 1f));
+        // Origin and size in the canvas's world space: for this overlay canvas, screen pixels.
+        mat.SetVector("_UIClipRect", new Vector4(150, 0, 1000, 1000));
+        img.material = mat;
+        _ui.Step();
+        var screen = ScreenFrame.Compose(_ui.Host.World);
+        Assert.Equal(new Color32(255, 128, 0, 255), screen.GetPixel32(200, 90));
+        Assert.NotEqual(new Color32(255, 128, 0, 255), screen.GetPixel32(120, 90)); // left of the clip
+        Assert.NotEqual(new Color32(255, 255, 255, 255), screen.GetPixel32(120, 90));
+    }
+
+    [Fact]
     public void Graphics_DrawInHierarchyOrder()
     {
         var a = _ui.Block("A", 0, 0, 10, 10);

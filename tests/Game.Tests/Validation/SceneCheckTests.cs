@@ -26,6 +26,13 @@ public class SceneCheckTests : IDisposable
         public void SetLevel(int level) => played += level;
 
         public void Say(string text) => played += text.Length;
+
+        public void OnCakeHover(GameObject who, bool over) => played += over ? 10 : 1;
+    }
+
+    public sealed class HoverSensor : MonoBehaviour
+    {
+        public BindableEvent<GameObject, bool> onHover = new();
     }
 
     [Serializable]
@@ -222,6 +229,39 @@ public class SceneCheckTests : IDisposable
         }
         var p = Assert.Single(SceneChecks.BindingProblems(All()));
         Assert.StartsWith(expected, p, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("OnCakeHover", null)]
+    [InlineData("Play", null)]
+    [InlineData("OnCakHover", "object 'sensor', HoverSensor.onHover: Receiver on 'receiver' has no method 'OnCakHover' taking GameObject and Boolean")]
+    [InlineData("SetLevel", "object 'sensor', HoverSensor.onHover: Receiver on 'receiver' has no method 'SetLevel' taking GameObject and Boolean")]
+    public void TwoValueBindings_AreCheckedAgainstBothValues(string method, string? expected)
+    {
+        var (receiver, _) = BindingFixture();
+        Kit.Obj("sensor").AddComponent<HoverSensor>().onHover.Bind(receiver, method);
+        var problems = SceneChecks.BindingProblems(All());
+        if (expected is null) Assert.Empty(problems);
+        else Assert.StartsWith(expected, Assert.Single(problems), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TwoValueBindings_InATemplate_TargetTheCopy()
+    {
+        Templates.Register("ValidationFixturePairBound", () =>
+        {
+            var root = new GameObject("root");
+            var r = root.AddComponent<Receiver>();
+            Kit.Obj("sensor", root.transform).AddComponent<HoverSensor>().onHover.Bind(r, "OnCakeHover");
+            return root;
+        });
+        var copy = Templates.Instantiate("ValidationFixturePairBound")!;
+        var found = SceneChecks.Bindings(SceneChecks.Tree(copy)).Single();
+        Assert.Same(copy.GetComponent<Receiver>(), found.binding.target);
+        Assert.Equal(typeof(bool), found.secondType);
+        Assert.Empty(SceneChecks.BindingProblems(SceneChecks.Tree(copy)));
+        copy.GetComponentInChildren<HoverSensor>()!.onHover.Invoke(copy, true);
+        Assert.Equal(10, copy.GetComponent<Receiver>()!.played);
     }
 
     [Fact]

@@ -145,7 +145,8 @@ public static class SceneChecks
     // ----- by-name bindings -----
 
     /// <summary>One by-name binding found on a component, with the value type its event carries (null for none).</summary>
-    public sealed record FoundBinding(Component owner, string field, BindableEvent.Binding binding, Type? valueType);
+    /// <remarks>Events carrying two values give both types; <paramref name="secondType"/> is null for the others.</remarks>
+    public sealed record FoundBinding(Component owner, string field, BindableEvent.Binding binding, Type? valueType, Type? secondType = null);
 
     /// <summary>Every binding wired on the objects' components, in fields, lists and nested settings.</summary>
     public static IEnumerable<FoundBinding> Bindings(IEnumerable<GameObject> objects)
@@ -156,9 +157,9 @@ public static class SceneChecks
             foreach (var c in go.GetComponents<Component>())
             {
                 var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-                foreach (var (field, bindings, valueType) in EventsIn(c, c.GetType().Name, 0, seen))
+                foreach (var (field, bindings, valueType, secondType) in EventsIn(c, c.GetType().Name, 0, seen))
                     foreach (var b in bindings.ToArray())
-                        yield return new FoundBinding(c, field, b, valueType);
+                        yield return new FoundBinding(c, field, b, valueType, secondType);
             }
         }
     }
@@ -172,6 +173,9 @@ public static class SceneChecks
             var where = $"object '{PathOf(f.owner.gameObject)}', {f.field}";
             var method = f.binding.method;
             var argType = f.binding.argument?.GetType() ?? f.valueType;
+            bool Receives(Type type) => f.secondType is { } second
+                ? Messages.HasReceiver(type, method, f.valueType!, second)
+                : Messages.HasReceiver(type, method, argType);
             switch (f.binding.target)
             {
                 case null:
@@ -182,14 +186,14 @@ public static class SceneChecks
                     break;
                 case Behaviour b:
                     if (IsAsset(b.gameObject)) problems.Add($"{where}: binding to '{method}' targets the template '{PathOf(b.gameObject)}', not the copy");
-                    else if (!Messages.HasReceiver(b.GetType(), method, argType))
-                        problems.Add($"{where}: {b.GetType().Name} on '{PathOf(b.gameObject)}' has no method '{method}'{Taking(argType)}");
+                    else if (!Receives(b.GetType()))
+                        problems.Add($"{where}: {b.GetType().Name} on '{PathOf(b.gameObject)}' has no method '{method}'{Taking(argType, f.secondType)}");
                     break;
                 case GameObject go:
                     if (method == "SetActive" && f.binding.argument is bool) break;
                     if (IsAsset(go)) problems.Add($"{where}: binding to '{method}' targets the template '{PathOf(go)}', not the copy");
-                    else if (!go.GetComponents<Behaviour>().Any(b => Messages.HasReceiver(b.GetType(), method, argType)))
-                        problems.Add($"{where}: no behaviour on '{PathOf(go)}' has a method '{method}'{Taking(argType)}");
+                    else if (!go.GetComponents<Behaviour>().Any(b => Receives(b.GetType())))
+                        problems.Add($"{where}: no behaviour on '{PathOf(go)}' has a method '{method}'{Taking(argType, f.secondType)}");
                     break;
                 default:
                     problems.Add($"{where}: binding to '{method}' targets a {f.binding.target.GetType().Name}, which takes no calls");
@@ -201,11 +205,12 @@ public static class SceneChecks
 
     private static bool IsAsset(GameObject go) => go.isAsset;
 
-    private static string Taking(Type? t) => t is null ? "" : $" taking {t.Name} (or nothing)";
+    private static string Taking(Type? t, Type? second = null) =>
+        t is null ? "" : second is null ? $" taking {t.Name} (or nothing)" : $" taking {t.Name} and {second.Name} (or nothing)";
 
     private const int MaxDepth = 4;
 
-    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType)> EventsIn(object owner, string label, int depth, HashSet<object> seen)
+    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType, Type? secondType)> EventsIn(object owner, string label, int depth, HashSet<object> seen)
     {
         if (depth > MaxDepth || !seen.Add(owner)) yield break;
         for (var t = owner.GetType(); t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
@@ -218,23 +223,23 @@ public static class SceneChecks
         }
     }
 
-    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType)> EventsInValue(object? value, string label, int depth, HashSet<object> seen)
+    private static IEnumerable<(string field, List<BindableEvent.Binding> bindings, Type? valueType, Type? secondType)> EventsInValue(object? value, string label, int depth, HashSet<object> seen)
     {
         switch (value)
         {
             case null or EngineObject or string or Delegate or Type:
                 yield break;
             case BindableEvent e:
-                yield return (label, e.bindings, null);
+                yield return (label, e.bindings, null, null);
                 yield break;
         }
         var vt = value.GetType();
         if (vt.IsValueType) yield break;
-        var carried = ValueTypeOf(vt);
+        var carried = ValueTypesOf(vt);
         if (carried is not null)
         {
             var bindings = (List<BindableEvent.Binding>?)vt.GetField("bindings")?.GetValue(value);
-            if (bindings is not null) yield return (label, bindings, carried);
+            if (bindings is not null) yield return (label, bindings, carried[0], carried.Length > 1 ? carried[1] : null);
             yield break;
         }
         if (value is IEnumerable items)
@@ -253,11 +258,12 @@ public static class SceneChecks
         foreach (var found in EventsIn(value, label, depth + 1, seen)) yield return found;
     }
 
-    /// <summary>The T of a BindableEvent&lt;T&gt; (or of a type built on one); null for anything else.</summary>
-    private static Type? ValueTypeOf(Type t)
+    /// <summary>The value types of a BindableEvent with one or two values (or of a type built on one); null for anything else.</summary>
+    private static Type[]? ValueTypesOf(Type t)
     {
         for (var b = t; b is not null; b = b.BaseType)
-            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(BindableEvent<>)) return b.GetGenericArguments()[0];
+            if (b.IsGenericType && (b.GetGenericTypeDefinition() == typeof(BindableEvent<>) || b.GetGenericTypeDefinition() == typeof(BindableEvent<,>)))
+                return b.GetGenericArguments();
         return null;
     }
 

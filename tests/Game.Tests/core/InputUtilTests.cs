@@ -36,6 +36,12 @@ public class InputUtilTests : IDisposable
         _host.Dispose();
     }
 
+    /// <summary>Puts fingers down in a corner with nothing of the UI under them (ids from 10, not the indices).</summary>
+    private void FingersInTheCorner(int touches)
+    {
+        for (var i = 0; i < touches; i++) _host.Touch(10 + i, Corner + new Vector2(i * 5, 0));
+    }
+
     private void PressAt(Vector2 p)
     {
         _host.Press(p);
@@ -50,8 +56,9 @@ public class InputUtilTests : IDisposable
     public void WithoutAnEventSystem_NothingIsOverTheUi_ButTheOverrideStillCounts(bool onUI, int touches)
     {
         _host.LoadScene(NoUi);
+        FingersInTheCorner(touches);
         PressAt(Centre);
-        _host.World.Input.TouchCount = touches;
+        Assert.Equal(touches, Input.touchCount);
         _host.World.Input.TouchSupported = touches > 0;
         InputUtil.isOnUI = onUI;
         Assert.Null(EventSystem.current);
@@ -76,13 +83,41 @@ public class InputUtilTests : IDisposable
     public void TheAnswerFollowsWhatLiesUnderThePointer(string what, Vector2 at, int touches, bool touchSupported, bool over, bool overStrict)
     {
         _host.LoadScene(WithUi);
+        FingersInTheCorner(touches);
         PressAt(at);
-        _host.World.Input.TouchCount = touches;
+        Assert.Equal(touches, Input.touchCount);
         _host.World.Input.TouchSupported = touchSupported;
         Assert.NotNull(EventSystem.current);
         Assert.True(over == InputUtil.IsPointerOverUIObject(), what);
         Assert.True(over == InputUtil.CheckMouseOnUI(), what);
         Assert.True(overStrict == InputUtil.CheckMouseOnUGUI(), what);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTwoTouches_OneOverTheUiIsEnough_EvenWhenThePrimaryIsNot(bool uiFingerFirst)
+    {
+        _host.LoadScene(WithUi);
+        _host.World.Input.TouchSupported = true;
+        _host.MovePointer(Corner);
+        // Finger ids that are not the touch indices, so a test by index would ask about pointers never seen.
+        if (uiFingerFirst) _host.Touch(9, Centre);
+        _host.Touch(4, Corner);
+        if (!uiFingerFirst) _host.Touch(9, Centre);
+        _host.Step();
+        Assert.Equal(2, Input.touchCount);
+        Assert.True(InputUtil.IsPointerOverUIObject());
+        Assert.True(InputUtil.CheckMouseOnUGUI());
+        Assert.True(InputUtil.CheckMouseOnUI());
+
+        // Lifting the finger on the button leaves only the one over the world.
+        _host.Lift(9);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(1, Input.touchCount);
+        Assert.False(InputUtil.IsPointerOverUIObject());
+        Assert.False(InputUtil.CheckMouseOnUGUI());
     }
 
     [Fact]

@@ -142,6 +142,29 @@ public sealed class EventSystem : Behaviour
         if (input.PointerPressed) ProcessPress(data, over);
         if (input.PointerHeld) ProcessDrag(data);
         if (input.PointerReleased) ProcessRelease(data, over);
+        for (var i = 0; i < input.TouchCount; i++) ProcessTouch(input.GetTouch(i));
+    }
+
+    // Each finger is a pointer of its own, known by its finger id while it is down.
+    private void ProcessTouch(Touch touch)
+    {
+        if (touch.fingerId == MousePointerId) return;
+        var data = Pointer(touch.fingerId);
+        data.Reset();
+        var began = touch.phase == TouchPhase.Began;
+        data.delta = began ? Vector2.Zero : touch.position - data.position;
+        data.position = touch.position;
+        data.button = PointerEventData.InputButton.Left;
+        RaycastAll(data, _results);
+        data.pointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
+        var over = data.pointerCurrentRaycast.gameObject;
+        HandlePointerExitAndEnter(data, over);
+        if (began) ProcessPress(data, over);
+        if (touch.phase is TouchPhase.Moved or TouchPhase.Stationary) ProcessDrag(data);
+        if (touch.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
+        ProcessRelease(data, over);
+        HandlePointerExitAndEnter(data, null);
+        _pointers.Remove(touch.fingerId);
     }
 
     private void ProcessPress(PointerEventData data, GameObject? over)
