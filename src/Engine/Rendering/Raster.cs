@@ -150,11 +150,13 @@ internal static class Raster
     private readonly struct GenericBlend : IBlender
     {
         private readonly BlendFactor _src, _dst;
+        private readonly bool _discardClear;
 
-        public GenericBlend(BlendMode m)
+        public GenericBlend(BlendMode m, bool discardClear = false)
         {
             _src = m.src;
             _dst = m.dst;
+            _discardClear = discardClear;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -177,6 +179,7 @@ internal static class Raster
         public uint Blend(uint s, uint d)
         {
             var sa = s >> 24;
+            if (sa == 0 && _discardClear) return d;
             var da = d >> 24;
             uint r = 0;
             for (var sh = 0; sh < 32; sh += 8)
@@ -352,12 +355,18 @@ internal static class Raster
     // ----- triangles -----
 
     /// <summary>Draws indexed triangles with one texture and blend pair, limited to a block of target pixels.</summary>
+    /// <remarks>
+    /// With <paramref name="discardClear"/> fully transparent texels leave the target as it is whatever the pair (a
+    /// shader's cut-off discards them); the pairs that already ignore them are unchanged.
+    /// </remarks>
     public static void DrawTriangles(in Target target, in Source src, BlendMode blend, PixelRegion clip,
-        ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
+        ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices, bool discardClear = false)
     {
         clip = clip.Intersect(target.Full);
         if (clip.IsEmpty || src.px.Length == 0 || src.px.Length != src.w * src.h) return;
-        if (blend == BlendMode.Alpha) WithSampler(new AlphaBlend(), target, src, clip, verts, indices);
+        if (discardClear && blend != BlendMode.Alpha && blend != BlendMode.Additive && blend != BlendMode.Erase && blend != BlendMode.Premultiplied)
+            WithSampler(new GenericBlend(blend, true), target, src, clip, verts, indices);
+        else if (blend == BlendMode.Alpha) WithSampler(new AlphaBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Premultiplied) WithSampler(new PremultipliedBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Additive) WithSampler(new AdditiveBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Erase) WithSampler(new EraseBlend(), target, src, clip, verts, indices);

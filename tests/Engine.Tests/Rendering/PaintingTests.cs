@@ -82,6 +82,21 @@ public sealed class PaintingTests : IDisposable
     }
 
     [Fact]
+    public void Cutoff_DiscardsClearTexels_EvenUnderAReplacingPair()
+    {
+        var canvas = new RenderTexture(2, 1);
+        canvas.Fill(Green);
+        var stamp = new Texture2D(2, 1) { filterMode = FilterMode.Point };
+        stamp.SetPixels32(new[] { new Color32(255, 0, 0, 255), new Color32(255, 0, 0, 3) });
+        // One/zero replaces what is there, but a texel the cut-off leaves out is not drawn at all.
+        canvas.DrawTexture(new Rect(0, 0, 2, 1), stamp, PaintMaterial(Color.white, 1, 0, cutoff: 0.5f));
+        Assert.Equal(new[] { Red, Green }, canvas.RawPixels);
+        // Without a cut-off the pair replaces every texel.
+        canvas.DrawTexture(new Rect(0, 0, 2, 1), stamp, PaintMaterial(Color.white, 1, 0));
+        Assert.Equal(new Color32(255, 0, 0, 3), canvas.RawPixels[1]);
+    }
+
+    [Fact]
     public void Scribble_RevealsTheSourcePictureWhereTheCanvasWasPainted_AndUpdatesOnlyWhatChanged()
     {
         var picture = Halves(32, 32, Blue, Green);
