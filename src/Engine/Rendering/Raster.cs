@@ -375,6 +375,37 @@ internal static class Raster
         else WithSampler(new GenericBlend(blend), target, src, clip, verts, indices);
     }
 
+    /// <summary>
+    /// Blends a whole texture, unscaled and upright, with its bottom-left texel at target pixel (x, y): a painter's
+    /// stamp lands texel on pixel, without walking triangles or filtering.
+    /// </summary>
+    public static void BlendImage(in Target target, in Source src, BlendMode blend, int x, int y, PixelRegion clip, bool discardClear = false)
+    {
+        clip = clip.Intersect(target.Full).Intersect(new PixelRegion(x, y, x + src.w, y + src.h));
+        if (clip.IsEmpty || src.px.Length != src.w * src.h) return;
+        if (discardClear && blend != BlendMode.Alpha && blend != BlendMode.Additive && blend != BlendMode.Erase && blend != BlendMode.Premultiplied)
+            Image(new GenericBlend(blend, true), target, src, x, y, clip);
+        else if (blend == BlendMode.Alpha) Image(new AlphaBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Premultiplied) Image(new PremultipliedBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Additive) Image(new AdditiveBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Erase) Image(new EraseBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Opaque) Image(new OpaqueBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Multiply) Image(new MultiplyBlend(), target, src, x, y, clip);
+        else Image(new GenericBlend(blend), target, src, x, y, clip);
+    }
+
+    private static void Image<TB>(TB blender, in Target target, in Source src, int x, int y, PixelRegion clip) where TB : struct, IBlender
+    {
+        var dst = MemoryMarshal.Cast<Color32, uint>(target.px.AsSpan());
+        var tex = MemoryMarshal.Cast<Color32, uint>(src.px.AsSpan());
+        for (var py = clip.yMin; py < clip.yMax; py++)
+        {
+            var drow = dst.Slice(py * target.w + clip.xMin, clip.width);
+            var srow = tex.Slice((py - y) * src.w + (clip.xMin - x), clip.width);
+            for (var i = 0; i < drow.Length; i++) drow[i] = blender.Blend(srow[i], drow[i]);
+        }
+    }
+
     private static void WithSampler<TB>(TB blender, in Target target, in Source src, PixelRegion clip,
         ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices) where TB : struct, IBlender
     {

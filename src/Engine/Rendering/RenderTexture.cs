@@ -170,6 +170,7 @@ public class RenderTexture : Texture2D
     {
         if (!HasPixels || vertices.Length == 0 || indices.Length < 3) return;
         if (!tex.HasPixels) tex = Texture2D.whiteTexture;
+        if (TryBlendImage(tex, blend, vertices, indices, discardClear)) return;
         var bounds = TriangleBounds(vertices, indices).Intersect(FullRegion);
         if (bounds.IsEmpty) return;
         var target = new Raster.Target(this);
@@ -182,6 +183,45 @@ public class RenderTexture : Texture2D
         }
         else Raster.DrawTriangles(target, src, blend, bounds, vertices, indices, discardClear);
         MarkChanged(bounds);
+    }
+
+    /// <summary>
+    /// A white-tinted quad that copies the whole texture upright at its own size (a painter's stamp at brush scale
+    /// 1) is blended texel on pixel at the nearest whole pixel: the same picture, several times faster.
+    /// </summary>
+    private bool TryBlendImage(Texture2D tex, BlendMode blend, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> indices, bool discardClear)
+    {
+        if (v.Length != 4 || indices.Length != 6) return false;
+        if (ReferenceEquals(tex, Texture2D.whiteTexture)) return false;
+        var white = new Color32(255, 255, 255, 255);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            if (!v[i].color.Equals(white)) return false;
+            var p = v[i].position;
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        if (MathF.Abs(maxX - minX - tex.width) > 1e-3f || MathF.Abs(maxY - minY - tex.height) > 1e-3f) return false;
+        // Each corner must carry the texture coordinate of the same corner, upright and unmirrored.
+        for (var i = 0; i < 4; i++)
+        {
+            var p = v[i].position;
+            var u = p.X - minX < tex.width / 2f ? 0f : 1f;
+            var w = p.Y - minY < tex.height / 2f ? 0f : 1f;
+            if (MathF.Abs(v[i].uv.X - u) > 1e-4f || MathF.Abs(v[i].uv.Y - w) > 1e-4f) return false;
+        }
+        for (var i = 0; i < 6; i++)
+            if (indices[i] != Raster.QuadIndices[i]) return false;
+        var x = (int)MathF.Round(minX);
+        var y = (int)MathF.Round(minY);
+        var region = new PixelRegion(x, y, x + tex.width, y + tex.height).Intersect(FullRegion);
+        if (region.IsEmpty) return true;
+        Raster.BlendImage(new Raster.Target(this), new Raster.Source(tex), blend, x, y, region, discardClear);
+        MarkChanged(region);
+        return true;
     }
 
     private static PixelRegion TriangleBounds(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
