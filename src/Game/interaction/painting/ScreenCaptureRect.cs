@@ -166,12 +166,8 @@ public class ScreenCaptureRect : MonoBehaviour
             return picture;
         }
         var rt = new RenderTexture(sw, sh, 0) { name = "capture target" };
-        if (clearFirst)
-        {
-            RenderTexture.active = rt;
-            GL.Clear(true, true, new Color(1, 1, 1, 0));
-            RenderTexture.active = null;
-        }
+        // Only the block that is read back needs clearing: the rest of the target is never looked at.
+        if (clearFirst) rt.Clear(new Color(1, 1, 1, 0), r);
         var before = camera.targetTexture;
         var onDemand = camera.renderOnDemand;
         camera.targetTexture = rt;
