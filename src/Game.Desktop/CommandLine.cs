@@ -59,8 +59,8 @@ public static class CommandLine
             (o, v) => Set(() => o.LogFile = v)),
         new("--scene", ValueKind.Text, "NAME", "open the scene NAME first (sample and test scenes)",
             (o, v) => Set(() => o.FirstScene = v)),
-        new("--autoplay", ValueKind.None, "", "let the sample tool-road scene play itself",
-            (o, _) => Set(() => Game.ToolRoadLevel.autoPlay = true)),
+        new("--autoplay", ValueKind.None, "", "let the sample scenes (tool road, painting room) play themselves",
+            (o, _) => Set(() => Game.ToolRoadLevel.autoPlay = Game.PaintingLevel.autoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

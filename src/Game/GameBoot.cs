@@ -20,5 +20,6 @@ public static class GameBoot
         CoreScenes.Register();
         ProvisionalHomePage.Register();
         ToolRoadLevel.Register();
+        PaintingLevel.Register();
     }
 }

@@ -13,6 +13,7 @@ public static class Generator
         HomeContent.Declare(set);
         MapContent.Declare(set);
         ToolRoadContent.Declare(set);
+        PaintingContent.Declare(set);
         return set;
     }
 
