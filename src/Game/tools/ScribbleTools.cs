@@ -412,7 +412,7 @@ public class SpriteScribbleTool : MonoBehaviour
         PaintPoint.StopLoop(dragingToolSoundPath);
     }
 
-    private void OnBeginDragAction(SpriteDrag d)
+    public virtual void OnBeginDragAction(SpriteDrag d)
     {
         tip?.SetActive(false);
         draggingTip?.SetActive(true);
@@ -422,7 +422,7 @@ public class SpriteScribbleTool : MonoBehaviour
         foreach (var c in m_checkers) c?.RefreshBrush();
     }
 
-    private void OnDragAction(SpriteDrag d)
+    public virtual void OnDragAction(SpriteDrag d)
     {
         var at = PaintPoint.Of(d, transform);
         var sum = 0f;
@@ -464,7 +464,7 @@ public class SpriteScribbleTool : MonoBehaviour
         onComplete?.Invoke();
     }
 
-    private void OnEndDragAction(SpriteDrag d)
+    public virtual void OnEndDragAction(SpriteDrag d)
     {
         if (m_render is not null) m_render.sprite = m_default;
         EndStrokes();

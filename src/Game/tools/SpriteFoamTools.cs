@@ -39,10 +39,10 @@ public class SpriteFoamTool : MonoBehaviour
         m_Drager = GetComponent<SpriteDrag>();
         if (m_Drager is not null)
         {
-            m_Drager.OnBeginDragAction += OnBeginDrag;
-            m_Drager.OnDragAction += OnDrag;
-            m_Drager.OnEndDragAction += OnEndDrag;
-            m_Drager.OnTweenBackAction += OnTweenBack;
+            m_Drager.OnBeginDragAction += OnBeginDragAction;
+            m_Drager.OnDragAction += OnDragAction;
+            m_Drager.OnEndDragAction += OnEndDragAction;
+            m_Drager.OnTweenBackAction += OnTweenBackAction;
         }
         m_render = m_Drager?.dragTarget?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>();
         m_default = m_render?.sprite;
@@ -53,10 +53,10 @@ public class SpriteFoamTool : MonoBehaviour
     {
         if (m_Drager is not null)
         {
-            m_Drager.OnBeginDragAction -= OnBeginDrag;
-            m_Drager.OnDragAction -= OnDrag;
-            m_Drager.OnEndDragAction -= OnEndDrag;
-            m_Drager.OnTweenBackAction -= OnTweenBack;
+            m_Drager.OnBeginDragAction -= OnBeginDragAction;
+            m_Drager.OnDragAction -= OnDragAction;
+            m_Drager.OnEndDragAction -= OnEndDragAction;
+            m_Drager.OnTweenBackAction -= OnTweenBackAction;
         }
         // Its drag loop is kept across scene loads, so nothing else would ever stop it.
         PaintPoint.StopLoop(dragingToolSoundPath);
@@ -71,7 +71,7 @@ public class SpriteFoamTool : MonoBehaviour
         if (m_Drager is not null) m_Drager.canDrag = true;
     }
 
-    private void OnBeginDrag(SpriteDrag d)
+    public virtual void OnBeginDragAction(SpriteDrag d)
     {
         var audio = AudioManager.Instance;
         if (!string.IsNullOrEmpty(startDragSoundPath)) audio.PlaySoundEffect(startDragSoundPath, 1f, 0f);
@@ -82,7 +82,7 @@ public class SpriteFoamTool : MonoBehaviour
         draggingTip?.SetActive(true);
     }
 
-    private void OnDrag(SpriteDrag d)
+    public virtual void OnDragAction(SpriteDrag d)
     {
         if (m_isOver) return;
         AddFoam((d.triggerPos ?? d.dragTarget ?? transform).position);
@@ -150,14 +150,14 @@ public class SpriteFoamTool : MonoBehaviour
 
     public bool IsCleanOver() => foamsDictionary is null || foamsDictionary.Count == 0;
 
-    private void OnEndDrag(SpriteDrag d)
+    public virtual void OnEndDragAction(SpriteDrag d)
     {
         PaintPoint.StopLoop(dragingToolSoundPath);
         if (m_render is not null) m_render.sprite = m_default;
         draggingTip?.SetActive(false);
     }
 
-    private void OnTweenBack(SpriteDrag d)
+    public virtual void OnTweenBackAction(SpriteDrag d)
     {
         if (m_isOver) onComplete?.Invoke();
         if (m_render is not null) m_render.sprite = m_default;
@@ -257,7 +257,7 @@ public class SpriteFoamCleanTool : MonoBehaviour
         dragParticle?.Stop();
     }
 
-    private void OnTweenBackAction(SpriteDrag d)
+    public virtual void OnTweenBackAction(SpriteDrag d)
     {
         if (m_isOver) onComplete?.Invoke();
         if (m_render is not null) m_render.sprite = m_default;
