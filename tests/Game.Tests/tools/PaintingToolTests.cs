@@ -172,3 +172,383 @@ public class PaintingToolTests : IDisposable
         Assert.Equal(1f - 0.9f + (1f + 0f) / 2, reports[^1], 4);
     }
 }
+
+/// <summary>The makeup brush, foam tools, sprite foam tools and the small tweezer, plate and two-part tools.</summary>
+public class MoreToolTests : IDisposable
+{
+    private readonly GameHost _host = new();
+    private readonly Canvas _canvas;
+    private readonly List<(string key, float value)> _progress = new();
+
+    public MoreToolTests()
+    {
+        GameBoot.Register();
+        AudioListener.volume = 1;
+        var cam = Kit.MainCamera(Color.white);
+        _canvas = Kit.UIRoot(cam);
+        Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (k, v) => _progress.Add((k, v)));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private (T tool, UGUIDrag drag, Transform trigger) Tool<T>(string name = "tool") where T : BaseTool
+    {
+        var img = Kit.Image(name, _canvas.transform, null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        var drag = img.gameObject.AddComponent<UGUIDrag>();
+        var trigger = new GameObject(name + " trigger").transform;
+        drag.triggerPos = trigger;
+        return (img.gameObject.AddComponent<T>(), drag, trigger);
+    }
+
+    private static Texture2D Solid(int w, int h, Color32 c)
+    {
+        var t = new Texture2D(w, h) { name = "solid" };
+        t.Fill(c);
+        return t;
+    }
+
+    private int TempCanvases() => _host.World.AllObjects().Count(g => g.name == MakeupTool.TempPainterName);
+
+    [Fact]
+    public void Makeup_PaintsAnOverlayPerDrag_AndStampsItIntoTheCanvasExactlyWhereItWasPainted()
+    {
+        var (brush, drag, trigger) = Tool<MakeupTool>();
+        var face = new GameObject("face").AddComponent<RenderTexturePainter>();
+        face.paintType = RenderTexturePainter.PaintType.None;
+        face.useSourceTexSize = false;
+        face.canvasWidth = 200;
+        face.canvasHeight = 200;
+        face.useVectorGraphic = false;
+        brush.painterCanvas = face;
+        brush.penTex = Solid(20, 20, new Color32(255, 255, 255, 255));
+        brush.sourceTex = Solid(200, 200, new Color32(240, 95, 140, 255));
+        _host.Step();
+        brush.OnDragToolBegin(drag, null);
+        Assert.Equal(1, TempCanvases());
+        Assert.True(face.isErase);
+        Assert.Equal(0.9f, face.brushScale, 4);
+        Assert.Equal(1f, brush.tempPainter!.brushScale);
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            trigger.position = new Vector3(x, 0.3f, 0);
+            brush.OnDragTool(drag, null);
+        }
+        var ends = 0;
+        brush.onToolEnd.AddListener(() => ends++);
+        brush.OnDragToolEnd(drag, null);
+        _host.Step();
+        Assert.Equal(0, TempCanvases());
+        Assert.False(face.isErase);
+        Assert.Equal(0.9f, face.brushScale, 4); // the cutting pen stays for the next drag
+        // The stroke at y = 0.3 (canvas row 70 from the top), from x = -0.6 (canvas 40): the blush is there, at its place.
+        var rt = face.renderTexture!;
+        Assert.Equal(new Color32(240, 95, 140, 255), rt.GetPixel32(100, 200 - 1 - 70));
+        Assert.Equal(new Color32(240, 95, 140, 255), rt.GetPixel32(35, 200 - 1 - 70));
+        Assert.Equal(0, rt.GetPixel32(100, 200 - 1 - 100).a); // not painted: nothing
+        Assert.Equal(2, ends);
+        // A second run of the end hook finds no overlay: nothing is stamped, the end is raised as usual.
+        var v = rt.version;
+        brush.OnDragToolEnd(drag, null);
+        Assert.Equal(v, rt.version);
+        Assert.Equal(4, ends);
+    }
+
+    [Fact]
+    public void Makeup_AnEarlierStrokeSurvivesTheNextDragsStamp()
+    {
+        var (brush, drag, trigger) = Tool<MakeupTool>();
+        var face = new GameObject("face").AddComponent<RenderTexturePainter>();
+        face.paintType = RenderTexturePainter.PaintType.None;
+        face.useSourceTexSize = false;
+        face.canvasWidth = 200;
+        face.canvasHeight = 200;
+        brush.painterCanvas = face;
+        brush.penTex = Solid(20, 20, new Color32(255, 255, 255, 255));
+        brush.sourceTex = Solid(200, 200, new Color32(240, 95, 140, 255));
+        _host.Step();
+        foreach (var y in new[] { 0.5f, -0.5f })
+        {
+            brush.OnDragToolBegin(drag, null);
+            trigger.position = new Vector3(-0.5f, y, 0);
+            brush.OnDragTool(drag, null);
+            trigger.position = new Vector3(0.5f, y, 0);
+            brush.OnDragTool(drag, null);
+            brush.OnDragToolEnd(drag, null);
+        }
+        var rt = face.renderTexture!;
+        Assert.Equal(255, rt.GetPixel32(100, 150).a); // the first drag's stroke, y = 0.5
+        Assert.Equal(255, rt.GetPixel32(100, 50).a);
+    }
+
+    private static ScribbleCheckData Grid(int n) =>
+        new() { gridSize = new Vector2(10, 10), checkPoints = Enumerable.Range(0, n).Select(i => new Vector2(i * 0.1f, 0)).ToList() };
+
+    private (FoamTool tool, GameObject box) Foam(int zones, string name = "foamTool")
+    {
+        var (tool, _, _) = Tool<FoamTool>(name);
+        var box = new GameObject(name + "Box");
+        var template = new GameObject("bubble");
+        template.SetActive(false);
+        template.AddComponent<SpriteRenderer>();
+        tool.checkData = Grid(zones);
+        tool.foamTemplate = template;
+        tool.foamAddContainer = box;
+        tool.randomOffset = 0;
+        tool.randomScale = 0;
+        return (tool, box);
+    }
+
+    [Fact]
+    public void Foam_The95thOf100ZonesCompletes_ReportsOne_AndStopsThatCall()
+    {
+        var (tool, box) = Foam(100);
+        var completes = 0;
+        tool.onAddComplete.AddListener(() => completes++);
+        _host.Step();
+        for (var i = 0; i < 94; i++) tool.AddFoam(new Vector3(i * 0.1f, 0, 0));
+        Assert.Equal(0, completes);
+        tool.AddFoam(new Vector3(9.45f, 0, 0)); // within reach of zones 94 and 95: the 95th completes and the call stops
+        Assert.Equal(1, completes);
+        Assert.Equal(95, tool.foamCount);
+        Assert.Equal(1f, _progress[^1].value, 4);
+        Assert.Equal("foamTool", _progress[^1].key);
+        tool.AddFoam(new Vector3(9.5f, 0, 0));
+        Assert.Equal(96, tool.foamCount);
+        Assert.Equal(0.96f / 0.95f, _progress[^1].value, 4);
+        Assert.Equal(1, completes);
+        Assert.Equal(96, box.transform.childCount);
+        Assert.True(box.transform.GetChild(95).localPosition.Z < box.transform.GetChild(0).localPosition.Z); // newer foam nearer
+        // A reset clears the foam but not the completion.
+        tool.ResetStatus();
+        Assert.Equal(0, tool.foamCount);
+        Assert.True(tool.m_isComplete);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0, box.transform.childCount);
+    }
+
+    [Fact]
+    public void Foam_RemoveRate1_NeverRemoves_AndKeepStatusKeepsTheFoam()
+    {
+        var (tool, _) = Foam(3);
+        _host.Step();
+        tool.AddFoam(new Vector3(0.1f, 0, 0)); // the reach is one cell, strictly: only the zone itself
+        Assert.Equal(1, tool.foamCount);
+        tool.AddFoam(new Vector3(0f, 0, 0));
+        tool.AddFoam(new Vector3(0.2f, 0, 0));
+        Assert.Equal(3, tool.foamCount);
+        tool.removeRate = 1;
+        for (var i = 0; i < 50; i++) tool.RemoveFoam(new Vector3(0.1f, 0, 0), 1f);
+        Assert.Equal(3, tool.foamCount);
+        tool.keepStatus = true;
+        tool.ResetStatus();
+        Assert.Equal(3, tool.foamCount);
+    }
+
+    [Fact]
+    public void Clean_ReportsTheCleanedShareOfBothTools_AndCompletesOnceOnTheLastFoam()
+    {
+        var (a, _) = Foam(10, "foamA");
+        var (b, _) = Foam(10, "foamB");
+        var (clean, drag, trigger) = Tool<FoamCleanTool>("shower");
+        clean.foamTools = new List<FoamTool> { a, b };
+        drag.triggerRadius = 0.35f;
+        var done = 0;
+        clean.onCleanComplete.AddListener(() => done++);
+        _host.Step();
+        a.AddFoam(new Vector3(0.45f, 0, 0));
+        a.AddFoam(new Vector3(0.95f, 0, 0)); // reach is one cell: a few zones a call
+        for (var x = 0f; x < 1f; x += 0.05f)
+        {
+            a.AddFoam(new Vector3(x, 0, 0));
+            b.AddFoam(new Vector3(x, 0, 0));
+        }
+        Assert.Equal(20, a.foamCount + b.foamCount);
+        clean.RefreshTotalFoamCount();
+        a.removeRate = b.removeRate = 101; // every foam in reach goes
+        _progress.Clear();
+        for (var x = 0f; x <= 1.01f; x += 0.1f)
+        {
+            trigger.position = new Vector3(x, 0, 0);
+            clean.OnDragTool(drag, null);
+            var left = a.foamCount + b.foamCount;
+            Assert.Equal((20f - left) / 20f, _progress[^1].value, 4);
+        }
+        Assert.Equal(0, a.foamCount + b.foamCount);
+        clean.OnDragTool(drag, null);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Clean_WithNoFoamCountedAtItsStart_SendsNoProgressValue_AndNoCompletion()
+    {
+        var (a, _) = Foam(10);
+        var (clean, drag, trigger) = Tool<FoamCleanTool>("shower");
+        clean.foamTools = new List<FoamTool> { a };
+        var done = 0;
+        clean.onCleanComplete.AddListener(() => done++);
+        _host.Step();
+        Assert.Equal(0, clean._totalFoamCount);
+        trigger.position = Vector3.Zero;
+        clean.OnDragTool(drag, null);
+        Assert.Empty(_progress);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
+    public void SpriteFoam_The9thOf10IsOver_WithoutAReport_AndCompletesAfterFlyingHome()
+    {
+        var go = new GameObject("spriteFoam");
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<BoxCollider2D>();
+        var drag = go.AddComponent<SpriteDrag>();
+        drag.releaseAutoBack = true;
+        drag.backEffect = SpriteDrag.DragBackEffect.TweenPosition;
+        var tool = go.AddComponent<SpriteFoamTool>();
+        var template = new GameObject("bubble");
+        template.SetActive(false);
+        tool.foamTemplate = template;
+        tool.foamAddContainer = new GameObject("box");
+        tool.checkData = Grid(10);
+        tool.randomOffset = 0;
+        var reports = new List<float>();
+        tool.onProgress = reports.Add;
+        var done = 0;
+        tool.onComplete = () => done++;
+        _host.Step();
+        tool.AddFoam(new Vector3(5, 5, 0));
+        Assert.Equal(0.1f, reports.Single(), 4); // nothing yet: 0 + 1 - 0.9
+        for (var i = 0; i < 8; i++) tool.AddFoam(new Vector3(i * 0.1f, 0.08f, 0));
+        Assert.False(tool.isOver);
+        var before = reports.Count;
+        tool.AddFoam(new Vector3(0.8f, 0.08f, 0));
+        Assert.True(tool.isOver);
+        Assert.Equal(before, reports.Count);
+        Assert.Equal(9, tool.foamCount);
+        tool.AddFoam(new Vector3(0.9f, 0, 0));
+        Assert.Equal(9, tool.foamCount); // over: adds nothing
+        Assert.Equal(0, done);
+        tool.OnTweenBackAction(drag);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void SpriteClean_WithNoFoamLeft_IsOverOnItsFirstDragFrame_AndStaysBelowMaxY()
+    {
+        var foamGo = new GameObject("spriteFoam");
+        foamGo.AddComponent<SpriteDrag>();
+        var foam = foamGo.AddComponent<SpriteFoamTool>();
+        foam.checkData = Grid(4);
+        var go = new GameObject("spriteClean");
+        go.AddComponent<BoxCollider2D>();
+        var drag = go.AddComponent<SpriteDrag>();
+        var clean = go.AddComponent<SpriteFoamCleanTool>();
+        clean.foamTool = foam;
+        clean.maxY = 1f;
+        _host.Step();
+        go.transform.localPosition = new Vector3(0, 3, 0);
+        clean.OnDragAction(drag);
+        Assert.Equal(1f, go.transform.localPosition.Y);
+        Assert.True(clean.isOver);
+        _host.Step();
+        Assert.Null(go.GetComponent<Collider2D>());
+    }
+
+    [Fact]
+    public void Plate_FillsItsFreeImages_IgnoresTheRest_AndSpinsItemsAFullTurn()
+    {
+        var plateGo = new GameObject("plate", typeof(RectTransform));
+        plateGo.transform.SetParent(_canvas.transform, false);
+        var images = new[] { "a", "b" }.Select(n => Kit.Image(n, plateGo.transform, null, new Vector2(0.5f, 0.5f), Vector2.Zero)).ToArray();
+        var plate = plateGo.AddComponent<TweezerPlate>();
+        Assert.False(plateGo.activeSelf);
+        plate.Show(null);
+        var pic = Sprite.Create(Solid(10, 10, new Color32(255, 0, 0, 255)));
+        plate.AddSpriteToPlate(Vector3.Zero, pic);
+        plate.AddSpriteToPlate(Vector3.Zero, pic);
+        plate.AddSpriteToPlate(Vector3.Zero, pic);
+        Assert.All(images, i => Assert.Same(pic, i.sprite));
+        _host.StepSeconds(0.25f);
+        var z = images[0].transform.localEulerAngles.Z;
+        Assert.InRange(z, 90f, 270f); // half way through a whole turn, not standing still
+        _host.StepSeconds(0.35f);
+        Assert.InRange(images[0].transform.localEulerAngles.Z % 360f, -1f, 1f);
+        plate.ClearAllSprite();
+        Assert.All(images, i => Assert.Null(i.sprite));
+    }
+
+    [Fact]
+    public void Plate_HideCallsBackBeforeTheObjectIsHidden()
+    {
+        var plateGo = new GameObject("plate", typeof(RectTransform));
+        plateGo.transform.SetParent(_canvas.transform, false);
+        var plate = plateGo.AddComponent<TweezerPlate>();
+        plate.Show(null);
+        bool? activeInCallback = null;
+        plate.Hide(() => activeInCallback = plateGo.activeSelf);
+        _host.StepSeconds(0.6f);
+        Assert.True(activeInCallback);
+        Assert.False(plateGo.activeSelf);
+    }
+
+    [Fact]
+    public void TwoPartTool_MoveUseReset_BringsBothHalvesHome()
+    {
+        var left = Kit.Rect("left", _canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(40, 80));
+        var right = Kit.Rect("right", _canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(40, 80));
+        var tool = new GameObject("tongs").AddComponent<SperateTool>();
+        tool.left = left;
+        tool.right = right;
+        var moved = 0;
+        tool.OnMoveToTarget(() => moved++);
+        _host.StepSeconds(0.6f);
+        Assert.Equal(1, moved);
+        Assert.Equal(-58f, left.anchoredPosition.X, 2);
+        tool.OnUse(() => moved++);
+        _host.StepSeconds(2.6f);
+        Assert.Equal(2, moved);
+        tool.OnReset();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(-20f, left.anchoredPosition.X, 2);
+        Assert.Equal(20f, right.anchoredPosition.X, 2);
+        Assert.Equal(123.5f, left.localEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void SpriteDragTool_StaysInItsZone_AndRaisesMovesAboveTheDistanceOnly()
+    {
+        var zone = new GameObject("zone").AddComponent<BoxCollider2D>();
+        zone.size = new Vector2(2, 2);
+        var go = new GameObject("spriteTool");
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<BoxCollider2D>();
+        var drag = go.AddComponent<SpriteDrag>();
+        var tool = go.AddComponent<SpriteDragTool>();
+        tool.dragZone = zone;
+        var moves = 0;
+        tool.onDragMove.AddListener(() => moves++);
+        _host.Step();
+        tool.OnBeginDragAction(drag);
+        go.transform.position = new Vector3(0.02f, 0, 0);
+        tool.OnDragAction(drag);
+        Assert.Equal(0, moves);
+        go.transform.position = new Vector3(5, -7, 0);
+        tool.OnDragAction(drag);
+        Assert.Equal(new Vector3(1, -1, 0), go.transform.position);
+        Assert.Equal(1, moves);
+    }
+
+    [Fact]
+    public void ALoopingToolSound_StopsWhenItsToolIsDestroyed()
+    {
+        var (tool, drag, _) = Tool<FoamTool>("foamer");
+        tool.dragingToolSoundPath = "Sounds/Paint/scribble";
+        _host.Step();
+        tool.OnDragToolBegin(drag, null);
+        var music = AudioManager.Instance.GetMusicByPath("Sounds/Paint/scribble");
+        Assert.NotNull(music);
+        Assert.True(music!.isPlaying);
+        Destroy(tool.gameObject);
+        _host.Step(2);
+        Assert.False(Alive(music) && music.isPlaying);
+    }
+}
