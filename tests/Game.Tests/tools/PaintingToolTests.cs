@@ -112,6 +112,81 @@ public class PaintingToolTests : IDisposable
         Assert.True(painter.isInited);
     }
 
+    private (ScribbleTool pen, RenderTexturePainter painter, Image hand) ClickPen()
+    {
+        var (pen, _, _) = Tool<ScribbleTool>("pen");
+        pen.scribbleMode = ScribbleTool.ScribbleMode.MouseMove;
+        ((RectTransform)pen.transform).anchoredPosition = new Vector2(500, 250); // the finger paints away from the pen itself
+        var painter = Painter(RenderTexturePainter.PaintType.None);
+        pen.painterCanvas = painter;
+        pen.dragingToolSoundPath = "Sounds/Paint/scribble";
+        var hand = Kit.Image("hand", _canvas.transform, "Textures/UI/hand", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        hand.raycastTarget = false;
+        hand.gameObject.SetActive(false);
+        pen.hand = hand;
+        _host.Step();
+        return (pen, painter, hand);
+    }
+
+    private bool Looping() => AudioManager.Instance.GetMusicByPath("Sounds/Paint/scribble") is { isPlaying: true };
+
+    [Fact]
+    public void ClickPen_PaintsOnlyAfterTheFingerMovesMoreThan10Pixels_WithItsLoopUntilRelease()
+    {
+        var (pen, painter, hand) = ClickPen();
+        var ends = 0;
+        pen.onToolEnd.AddListener(() => ends++);
+        pen.OnClickTool();
+        Assert.Same(pen, BaseTool.currentTool);
+        Assert.True(painter.isInited);
+        Assert.True(hand.gameObject.activeSelf);
+        _host.Press(new Vector2(600, 360));
+        _host.Step();
+        _host.MovePointer(new Vector2(610, 360)); // 10 pixels: not yet a stroke
+        _host.Step();
+        Assert.False(Looping());
+        Assert.All(painter.renderTexture!.RawPixels, p => Assert.Equal(0, p.a));
+        _host.Release();
+        _host.Step();
+        Assert.Equal(0, ends);
+
+        _host.Press(new Vector2(600, 360));
+        _host.Step();
+        foreach (var x in new[] { 611, 640, 680 })
+        {
+            _host.MovePointer(new Vector2(x, 360));
+            _host.Step();
+        }
+        Assert.True(Looping());
+        Assert.True(painter.renderTexture.GetPixel32(100 + 20, 100).a > 0);
+        _host.Release();
+        _host.Step();
+        Assert.Equal(1, ends);
+        Assert.False(Looping());
+    }
+
+    [Fact]
+    public void ClickPen_UnderAnotherElement_PaintsNothing_AndASecondTapDeselectsIt()
+    {
+        var (pen, painter, hand) = ClickPen();
+        pen.OnClickTool();
+        Kit.Image("popup", _canvas.transform, null, new Vector2(0.5f, 0.5f), Vector2.Zero); // laid over the hand
+        _host.Press(new Vector2(600, 360));
+        _host.Step();
+        foreach (var x in new[] { 620, 660 })
+        {
+            _host.MovePointer(new Vector2(x, 360));
+            _host.Step();
+        }
+        _host.Release();
+        _host.Step();
+        Assert.All(painter.renderTexture!.RawPixels, p => Assert.Equal(0, p.a));
+        pen.OnClickTool();
+        Assert.Null(BaseTool.currentTool);
+        _host.StepSeconds(0.6f);
+        Assert.False(hand.gameObject.activeSelf);
+    }
+
     [Fact]
     public void CleanTool_ErasesItsPaintersWhileDragged_AndGivesTheirModeBack()
     {
