@@ -470,6 +470,61 @@ public class MoreToolTests : IDisposable
     }
 
     [Fact]
+    public void GroupFoam_CompletesAtTheRateWithoutBusEvents_AndItsCleanerTakesEveryFoamInReach()
+    {
+        var (tool, _, _) = Tool<FoamGroupTool>("group");
+        var template = new GameObject("bubble");
+        template.SetActive(false);
+        tool.checkData = Grid(10);
+        tool.foamTemplate = template;
+        tool.foamAddContainer = new GameObject("box");
+        tool.addFoamCompleteRate = 0.5f;
+        var completes = 0;
+        tool.onAddComplete.AddListener(() => completes++);
+        _host.Step();
+        for (var i = 0; i < 10; i++) tool.AddFoam(new Vector3(i * 0.1f, 0, 0));
+        Assert.Equal(1, completes);
+        Assert.Equal(10, tool.foamCount);
+        Assert.Empty(_progress);
+        tool.RemoveFoam(new Vector3(0.45f, 0, 0), 0.3f); // every foam in reach goes: 0.2 to 0.7
+        Assert.Equal(4, tool.foamCount);
+    }
+
+    [Fact]
+    public void Eraser_StrokesEachPainterInItsOwnMode()
+    {
+        var (eraser, drag, trigger) = Tool<EarserTool>();
+        RenderTexturePainter Make(bool erase, float y)
+        {
+            var p = new GameObject("p").AddComponent<RenderTexturePainter>();
+            p.paintType = RenderTexturePainter.PaintType.None;
+            p.useSourceTexSize = false;
+            p.useVectorGraphic = false;
+            p.canvasWidth = p.canvasHeight = 100;
+            p.penTex = Solid(20, 20, new Color32(255, 255, 255, 255));
+            p.isErase = erase;
+            p.transform.position = new Vector3(0, y, 0);
+            p.Init();
+            return p;
+        }
+        var painting = Make(false, 0);
+        var erasing = Make(true, 0);
+        var notReady = new GameObject("later").AddComponent<RenderTexturePainter>();
+        eraser.painterCanvas = new[] { painting, erasing, notReady };
+        _host.Step();
+        eraser.OnDragToolBegin(drag, null);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            trigger.position = new Vector3(x, 0, 0);
+            eraser.OnDragTool(drag, null);
+        }
+        eraser.OnDragToolEnd(drag, null);
+        Assert.True(painting.renderTexture!.GetPixel32(50, 50).a > 0); // painted on
+        Assert.Equal(0, erasing.renderTexture!.GetPixel32(50, 50).a); // rubbed out
+        Assert.False(notReady.isInited);
+    }
+
+    [Fact]
     public void SpriteFoam_The9thOf10IsOver_WithoutAReport_AndCompletesAfterFlyingHome()
     {
         var go = new GameObject("spriteFoam");
