@@ -202,12 +202,12 @@ public sealed class PaintingLevel : GamePageManager
         return tray.transform;
     }
 
-    private static T Tool<T>((string name, string picture) spec, Transform tray, int slot) where T : BaseTool
+    private static T Tool<T>((string name, string picture) entry, Transform tray, int slot) where T : BaseTool
     {
         var y = 150 - slot * 150;
         var s = Kit.Image("slot" + slot, tray, "Textures/Tools/slot", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(135, 135));
         s.raycastTarget = false;
-        var img = Kit.Image(spec.name, tray, spec.picture, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(125, 125));
+        var img = Kit.Image(entry.name, tray, entry.picture, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(125, 125));
         var go = img.gameObject;
         var drag = go.AddComponent<UGUIDrag>();
         drag.releaseAutoBack = true;
