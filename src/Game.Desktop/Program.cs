@@ -60,7 +60,7 @@ public static class Program
                 Console.Error.WriteLine($"--scene names no scene of the game (not '{first}').");
                 return ExitRefused;
             }
-            ToolRoadLevel.autoPlay = options.AutoPlay;
+            ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {
