@@ -1,0 +1,145 @@
+using System.Buffers.Binary;
+
+namespace Engine;
+
+/// <summary>
+/// Reads the first three packets of an Ogg Vorbis file (identification, comments, setup) from its pages and checks
+/// every length in them against the bytes really there, before the decoding library sizes anything from them.
+/// </summary>
+internal static class OggHeaders
+{
+    /// <summary>Channels, sample rate and long block size; null with a reason when the headers are damaged.</summary>
+    public static (int channels, int rate, int longBlock)? Check(byte[] b, out string? error)
+    {
+        var packets = FirstPackets(b, 3, out error);
+        if (packets is null) return null;
+        var id = packets[0];
+        if (id.Length < 30 || id[0] != 1 || !IsVorbis(id) || BinaryPrimitives.ReadUInt32LittleEndian(id.AsSpan(7)) != 0)
+            return Fail("the identification header is damaged", out error);
+        int channels = id[11];
+        var rate = BinaryPrimitives.ReadUInt32LittleEndian(id.AsSpan(12));
+        int shortExp = id[28] & 15, longExp = id[28] >> 4;
+        if (channels is < 1 or > 8 || rate is < 1000 or > 384000) return Fail($"{channels} channels at {rate} Hz", out error);
+        if (shortExp is < 6 or > 13 || longExp is < 6 or > 13 || shortExp > longExp || (id[29] & 1) == 0)
+            return Fail("the identification header's block sizes are damaged", out error);
+        var comments = packets[1];
+        if (comments.Length < 7 || comments[0] != 3 || !IsVorbis(comments)) return Fail("the comment header is missing", out error);
+        // Each length must fit in what is left of the packet: the library allocates them as they stand.
+        long at = 7;
+        long vendor = ReadLength(comments, ref at);
+        if (vendor < 0 || vendor > comments.Length - at) return Fail("the comment header's vendor text runs past its packet", out error);
+        at += vendor;
+        long count = ReadLength(comments, ref at);
+        if (count < 0 || count > (comments.Length - at) / 4) return Fail("the comment header counts more comments than it holds", out error);
+        for (var i = 0; i < count; i++)
+        {
+            long len = ReadLength(comments, ref at);
+            if (len < 0 || len > comments.Length - at) return Fail("a comment runs past its packet", out error);
+            at += len;
+        }
+        var setup = packets[2];
+        if (setup.Length < 8 || setup[0] != 5 || !IsVorbis(setup)) return Fail("the setup header is missing", out error);
+        error = CheckGranules(b, 1 << longExp);
+        if (error is not null) return null;
+        return (channels, (int)rate, 1 << longExp);
+    }
+
+    /// <summary>
+    /// Every page's granule position (the sample count at its last finished packet) must move forward by no more
+    /// than its packets can hold: the library trusts these numbers, and an edited one can make it spin for ever or
+    /// size its buffers from a stream hours long. A page cut off at the end of the file ends the walk.
+    /// </summary>
+    private static string? CheckGranules(byte[] b, int longBlock)
+    {
+        long pos = 0;
+        long previous = 0;
+        uint? serial = null;
+        while (pos + 27 <= b.Length && b.AsSpan((int)pos, 4).SequenceEqual("OggS"u8))
+        {
+            int segments = b[pos + 26];
+            if (pos + 27 + segments > b.Length) break;
+            long size = 0;
+            var ends = 0;
+            for (var i = 0; i < segments; i++)
+            {
+                var lace = b[pos + 27 + i];
+                size += lace;
+                if (lace < 255) ends++;
+            }
+            var pageSerial = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)pos + 14));
+            serial ??= pageSerial;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan((int)pos + 6));
+            if (pageSerial == serial && granule != -1)
+            {
+                if (granule < previous) return $"a page's granule position goes back (to {granule} from {previous})";
+                if (granule - previous > (long)ends * (longBlock / 2) + longBlock)
+                    return $"a page's granule position ({granule}) jumps past what its {ends} packets can hold";
+                previous = granule;
+            }
+            pos += 27 + segments + size;
+        }
+        return null;
+    }
+
+    private static long ReadLength(byte[] p, ref long at)
+    {
+        if (at + 4 > p.Length) return -1;
+        long v = BinaryPrimitives.ReadUInt32LittleEndian(p.AsSpan((int)at));
+        at += 4;
+        return v;
+    }
+
+    private static bool IsVorbis(byte[] p) => p.Length >= 7 && p.AsSpan(1, 6).SequenceEqual("vorbis"u8);
+
+    private static (int, int, int)? Fail(string why, out string? error)
+    {
+        error = why;
+        return null;
+    }
+
+    /// <summary>The first packets of the file's first stream, put together from its pages.</summary>
+    private static List<byte[]>? FirstPackets(byte[] b, int wanted, out string? error)
+    {
+        var packets = new List<byte[]>(wanted);
+        var current = new MemoryStream();
+        long pos = 0;
+        uint? serial = null;
+        while (packets.Count < wanted)
+        {
+            if (pos + 27 > b.Length) return FailPackets("the file ends inside its headers", out error);
+            if (!b.AsSpan((int)pos, 4).SequenceEqual("OggS"u8) || b[pos + 4] != 0) return FailPackets($"no Ogg page at byte {pos}", out error);
+            var pageSerial = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)pos + 14));
+            int segments = b[pos + 26];
+            if (pos + 27 + segments > b.Length) return FailPackets("a page's segment table runs past the end of the file", out error);
+            long body = pos + 27 + segments;
+            long size = 0;
+            for (var i = 0; i < segments; i++) size += b[pos + 27 + i];
+            if (body + size > b.Length) return FailPackets("a page runs past the end of the file", out error);
+            serial ??= pageSerial;
+            if (pageSerial == serial)
+            {
+                var at = body;
+                for (var i = 0; i < segments && packets.Count < wanted; i++)
+                {
+                    var lace = b[pos + 27 + i];
+                    current.Write(b, (int)at, lace);
+                    at += lace;
+                    if (lace < 255)
+                    {
+                        packets.Add(current.ToArray());
+                        current.SetLength(0);
+                    }
+                }
+            }
+            pos = body + size;
+        }
+        error = null;
+        return packets;
+    }
+
+    private static List<byte[]>? FailPackets(string why, out string? error)
+    {
+        error = why;
+        return null;
+    }
+}
