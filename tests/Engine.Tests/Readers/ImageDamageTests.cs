@@ -103,7 +103,7 @@ public class ImageDamageTests : IDisposable
         Assert.True(PngDecoder.KeptScratchLength <= PngDecoder.KeptScratchBytes);
         var small = new Texture2D(64, 64);
         Assert.NotNull(Texture2D.FromImageBytes(small.EncodeToPNG()));
-        Assert.InRange(PngDecoder.KeptScratchLength, 64 * 65 * 4, PngDecoder.KeptScratchBytes);
+        Assert.InRange(PngDecoder.KeptScratchLength, 64 * (64 * 4 + 1), PngDecoder.KeptScratchBytes);
     }
 
     [Fact]
