@@ -92,6 +92,7 @@ public static class TextureResources
         return result.ToArray();
     }
 
+    /// <summary>A finite number: "NaN" and "Infinity" parse as floats but pass every bounds comparison they meet.</summary>
     private static bool TryNum(XmlElement el, string attr, out float v) =>
-        float.TryParse(el.GetAttribute(attr), NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+        float.TryParse(el.GetAttribute(attr), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 }
