@@ -20,17 +20,20 @@ internal static class JpegLayout
         }
         (int w, int h)? size = null;
         var scans = 0;
+        var progressive = false;
+        var components = 0;
+        long entropy = 0;
         var i = 2;
         while (true)
         {
-            if (i >= d.Length) return Ends(scans, size, out reason);
+            if (i >= d.Length) return Ends(scans, size, components, progressive, entropy, out reason);
             if (d[i] != 0xFF)
             {
                 reason = $"no marker at byte {i}";
                 return null;
             }
             while (i < d.Length && d[i] == 0xFF) i++; // fill bytes
-            if (i >= d.Length) return Ends(scans, size, out reason);
+            if (i >= d.Length) return Ends(scans, size, components, progressive, entropy, out reason);
             var marker = d[i++];
             if (marker == 0xD9)
             {
@@ -39,8 +42,7 @@ internal static class JpegLayout
                     reason = "the file ends before any image data";
                     return null;
                 }
-                reason = "";
-                return size;
+                return Bounded(size.Value, components, progressive, entropy, out reason);
             }
             if (marker is 0x01 or (>= 0xD0 and <= 0xD7)) continue;
             if (marker is 0x00 or 0xD8)
@@ -73,7 +75,8 @@ internal static class JpegLayout
                     return null;
                 }
                 int h = BinaryPrimitives.ReadUInt16BigEndian(body[1..]), w = BinaryPrimitives.ReadUInt16BigEndian(body[3..]);
-                var components = body[5];
+                components = body[5];
+                progressive = marker == 0xC2;
                 if (body[0] != 8 || components is not (1 or 3 or 4) || body.Length < 6 + 3 * components || w == 0 || h == 0)
                 {
                     reason = $"the frame header is damaged ({w}x{h}, {components} components, {body[0]} bits)";
@@ -90,18 +93,35 @@ internal static class JpegLayout
             }
             scans++;
             // Entropy-coded data runs to the next marker that is neither a stuffed zero nor a restart.
+            var from = i;
             while (i + 1 < d.Length && !(d[i] == 0xFF && d[i + 1] is not 0x00 and not 0xFF and not (>= 0xD0 and <= 0xD7))) i++;
-            if (i + 1 >= d.Length) return Ends(scans, size, out reason);
+            entropy += i - from;
+            if (i + 1 >= d.Length) return Ends(scans, size, components, progressive, entropy + (d.Length - i), out reason);
         }
     }
 
-    private static (int w, int h)? Ends(int scans, (int w, int h)? size, out string reason)
+    /// <summary>
+    /// A baseline scan spends at least two bits on every 8x8 block of every component (a DC code and an end of
+    /// block), so its bytes bound the picture it can hold; a header claiming more is damage, refused before the
+    /// decoder allocates for the claim. Progressive scans can skip whole runs of blocks and are bounded by size only.
+    /// </summary>
+    private static (int w, int h)? Bounded((int w, int h) size, int components, bool progressive, long entropy, out string reason)
     {
-        if (scans > 0 && size is not null)
+        reason = "";
+        if (!ImageCodec.IsDecodeSizeAllowed(size.w, size.h)) return size; // refused by size, which callers check first
+        var blocks = ((size.w + 7L) / 8) * ((size.h + 7L) / 8);
+        if (!progressive && blocks * components > entropy * 4 + 64)
         {
-            reason = "";
-            return size;
+            reason = $"{entropy} bytes of image data cannot hold a {size.w}x{size.h} picture";
+            return null;
         }
+        reason = "";
+        return size;
+    }
+
+    private static (int w, int h)? Ends(int scans, (int w, int h)? size, int components, bool progressive, long entropy, out string reason)
+    {
+        if (scans > 0 && size is not null) return Bounded(size.Value, components, progressive, entropy, out reason);
         reason = "the file ends inside its headers";
         return null;
     }

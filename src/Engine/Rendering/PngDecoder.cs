@@ -121,6 +121,19 @@ internal sealed class PngLayout
             reason = "a palette picture without a palette before its data";
             return null;
         }
+        reason = "";
+        if (!ImageCodec.IsDecodeSizeAllowed(l.width, l.height)) return l; // refused by size, which callers check first
+        // Deflate never expands more than 1032 to 1: a header claiming more pixels than the data can hold is damage,
+        // refused before any decoder allocates for it.
+        var channels = l.colorType switch { 0 or 3 => 1, 2 => 3, 4 => 2, _ => 4 };
+        var rawBytes = ((long)l.width * channels * l.bitDepth + 7) / 8 * l.height;
+        var compressed = 0L;
+        foreach (var (_, n) in l.idat) compressed += n;
+        if (rawBytes > compressed * 1032 + 1024)
+        {
+            reason = $"{compressed} bytes of image data cannot hold a {l.width}x{l.height} picture";
+            return null;
+        }
         if (l.bitDepth != 8) l.unsupported ??= $"{l.bitDepth} bits a sample";
         else if (l.interlace != 0) l.unsupported ??= "interlacing";
         else if (l.trnsOffset >= 0 && l.colorType != 3) l.unsupported ??= "a colour key";
@@ -187,11 +200,12 @@ internal static class PngDecoder
         var bpp = l.colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         var stride = l.width * bpp;
         var rawLength = (stride + 1) * l.height; // at most 4096 * 4 + 1 by 4096: well inside an int
-        var raw = t_scratch;
-        if (raw is null || raw.Length < rawLength) raw = new byte[rawLength];
+        // The buffer grows with what was really inflated, so a header that claims more than the data holds costs
+        // no more than the data.
+        var raw = t_scratch ?? new byte[Math.Min(rawLength, 1 << 20)];
         try
         {
-            reason = Finish(data, raw, rawLength, l, bpp, stride, out result);
+            reason = Finish(data, ref raw, rawLength, l, bpp, stride, out result);
             return reason.Length == 0 ? PngVerdict.Decoded : PngVerdict.Damaged;
         }
         finally
@@ -204,7 +218,7 @@ internal static class PngDecoder
 
     /// <summary>Empty when the pixels were decoded; the reason they were not otherwise.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static string Finish(byte[] data, byte[] raw, int rawLength, PngLayout l, int bpp, int stride, out (int width, int height, Color32[] pixels) result)
+    private static string Finish(byte[] data, ref byte[] raw, int rawLength, PngLayout l, int bpp, int stride, out (int width, int height, Color32[] pixels) result)
     {
         result = default;
         int w = l.width, h = l.height;
@@ -214,7 +228,8 @@ internal static class PngDecoder
             var read = 0;
             while (read < rawLength)
             {
-                var n = z.Read(raw, read, rawLength - read);
+                if (read == raw.Length) Array.Resize(ref raw, (int)Math.Min(rawLength, raw.Length * 2L));
+                var n = z.Read(raw, read, Math.Min(raw.Length, rawLength) - read);
                 if (n <= 0) return "the image data ends early";
                 read += n;
             }

@@ -158,4 +158,25 @@ public class ImageDamageTests : IDisposable
         Assert.Null(Texture2D.FromImageBytes(file, "damaged"));
         Assert.True(_host.Log.Contains("Image 'damaged' couldn't be decoded", LogLevel.Error), damage);
     }
+
+    [Fact]
+    public void HeadersClaimingMorePixelsThanTheDataCanHold_AreRefusedBeforeAllocating()
+    {
+        // 4000x4000 RGBA inflates to 64 MB; a few bytes of deflate cannot make that many.
+        var png = PngFiles.File(PngFiles.Header(4000, 4000, 8, 6), PngFiles.Data(new[] { new byte[] { 1, 2, 3, 4 } }), PngFiles.End);
+        var jpg = new Texture2D(8, 8).EncodeToJPG(80);
+        var i = 2;
+        while (!(jpg[i] == 0xFF && jpg[i + 1] == 0xC0)) i++;
+        jpg[i + 5] = 0x0F; // 4000 x 4000
+        jpg[i + 6] = 0xA0;
+        jpg[i + 7] = 0x0F;
+        jpg[i + 8] = 0xA0;
+        foreach (var file in new[] { png, jpg })
+        {
+            (int, int, Color32[])? result = null;
+            var bytes = Allocated(() => result = Decode(file));
+            Assert.Null(result);
+            Assert.True(bytes < 1 << 20, $"{bytes} bytes allocated");
+        }
+    }
 }
