@@ -39,6 +39,8 @@ internal static class OggHeaders
         }
         var setup = packets[2];
         if (setup.Length < 8 || setup[0] != 5 || !IsVorbis(setup)) return Fail("the setup header is missing", out error);
+        error = CheckCodebooks(setup);
+        if (error is not null) return null;
         error = CheckGranules(b, 1 << longExp);
         if (error is not null) return null;
         return (channels, (int)rate, 1 << longExp);
@@ -79,6 +81,110 @@ internal static class OggHeaders
             pos += 27 + segments + size;
         }
         return null;
+    }
+
+    /// <summary>Entries one codebook may have; the encoders' largest books have a few thousand.</summary>
+    internal const int MaxCodebookEntries = 1 << 18;
+
+    /// <summary>Values a codebook's lookup table may expand to (the library builds it whole).</summary>
+    internal const int MaxLookupValues = 1 << 20;
+
+    /// <summary>
+    /// The codebooks at the start of the setup header: each count in them must be one the packet's remaining bits
+    /// can really hold, since the library loops and allocates by them before it finds out that the bits ran out.
+    /// </summary>
+    private static string? CheckCodebooks(byte[] setup)
+    {
+        var r = new BitReader(setup, 7);
+        var books = r.Read(8) + 1;
+        for (var i = 0; i < books; i++)
+        {
+            if (r.Read(24) != 0x564342) return $"codebook {i} of the setup header is damaged";
+            var dims = r.Read(16);
+            var entries = r.Read(24);
+            if (entries > MaxCodebookEntries) return $"codebook {i} claims {entries} entries";
+            if (r.Read(1) == 0)
+            {
+                var sparse = r.Read(1) == 1;
+                if (r.Left < (sparse ? entries : entries * 5L)) return $"codebook {i} runs past its packet";
+                for (var e = 0; e < entries; e++)
+                    if (!sparse || r.Read(1) == 1) r.Read(5);
+            }
+            else
+            {
+                var length = r.Read(5) + 1;
+                long current = 0;
+                while (current < entries)
+                {
+                    current += r.Read(ILog(entries - current));
+                    if (current > entries || ++length > 33 || r.Left < 0) return $"codebook {i}'s lengths are damaged";
+                }
+            }
+            var lookup = r.Read(4);
+            if (lookup > 2) return $"codebook {i} has an unknown lookup type";
+            if (lookup == 0) continue;
+            if (dims == 0) return $"codebook {i} has no dimensions";
+            r.Read(32);
+            r.Read(32);
+            var bits = r.Read(4) + 1;
+            r.Read(1);
+            var values = lookup == 1 ? Lookup1Values(entries, dims) : (long)entries * dims;
+            if (values > MaxLookupValues || (long)entries * dims > MaxLookupValues)
+                return $"codebook {i}'s lookup table is too large";
+            if (r.Left < values * bits) return $"codebook {i} runs past its packet";
+            r.Skip(values * bits);
+            if (r.Left < 0) return $"codebook {i} runs past its packet";
+        }
+        return r.Left < 0 ? "the setup header runs past its packet" : null;
+    }
+
+    private static int ILog(long v)
+    {
+        var n = 0;
+        while (v > 0)
+        {
+            n++;
+            v >>= 1;
+        }
+        return n;
+    }
+
+    /// <summary>The largest r whose dims-th power is at most entries.</summary>
+    private static long Lookup1Values(long entries, int dims)
+    {
+        var r = (long)Math.Floor(Math.Pow(entries, 1.0 / dims));
+        while (r > 0 && Power(r, dims) > entries) r--;
+        while (Power(r + 1, dims) <= entries) r++;
+        return r;
+    }
+
+    private static long Power(long b, int e)
+    {
+        long v = 1;
+        for (var i = 0; i < e; i++)
+        {
+            v *= b;
+            if (v > 1L << 40) return v;
+        }
+        return v;
+    }
+
+    /// <summary>Reads a packet's bits least significant first; past the end it reads zeros and counts the overrun.</summary>
+    private struct BitReader(byte[] data, int startByte)
+    {
+        private long _bit = startByte * 8L;
+
+        public readonly long Left => data.Length * 8L - _bit;
+
+        public int Read(int count)
+        {
+            var v = 0;
+            for (var i = 0; i < count; i++, _bit++)
+                if (_bit < data.Length * 8L && (data[_bit >> 3] & (1 << (int)(_bit & 7))) != 0) v |= 1 << i;
+            return v;
+        }
+
+        public void Skip(long count) => _bit += count;
     }
 
     private static long ReadLength(byte[] p, ref long at)

@@ -34,6 +34,7 @@ public static class ImageCodec
     /// </summary>
     internal static ((int width, int height, Color32[] pixels)? pixels, (int w, int h)? refused, string error) DecodeCore(byte[] data, bool guarded)
     {
+        if (data.Length < 8) return (null, null, "no data");
         if (PngLayout.HasSignature(data))
         {
             var verdict = PngDecoder.Decode(data, out var png, out var why);

@@ -1,4 +1,5 @@
 using Engine.Fonts;
+using ReaderFuzz;
 
 namespace Engine.Tests.Readers;
 

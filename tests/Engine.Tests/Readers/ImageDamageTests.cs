@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using ReaderFuzz;
 
 namespace Engine.Tests.Readers;
 

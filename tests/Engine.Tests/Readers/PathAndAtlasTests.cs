@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using ReaderFuzz;
 
 namespace Engine.Tests.Readers;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Engine.Hosting;
+using ReaderFuzz;
 
 namespace Engine.Tests.Readers;
 
@@ -60,6 +61,20 @@ public class SoundDamageTests : IDisposable
         Assert.True(allocated < 1 << 20, $"{allocated >> 20} MB allocated");
         Assert.Null(AudioCodec.Decode(b, "bad"));
         Assert.True(_host.Log.Contains("Sound 'bad' couldn't be decoded", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ACodebookClaimingMillionsOfEntries_IsRefused_BeforeTheLibraryAllocatesForThem()
+    {
+        var b = OggFiles.Stereo;
+        var setup = b.AsSpan().IndexOf("\u0005vorbis"u8);
+        // The setup packet: its type and name, the codebook count, then the first book's sync, dimensions and entries.
+        new byte[] { 0xFF, 0xFF, 0xFF }.CopyTo(b, setup + 13);
+        OggFiles.FixChecksums(b);
+        var (clip, error, allocated) = Ogg(b);
+        Assert.Null(clip);
+        Assert.Contains("codebook 0", error);
+        Assert.True(allocated < 8 << 20, $"{allocated >> 20} MB allocated");
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine.Tests.Readers;
+namespace ReaderFuzz;
 
 /// <summary>
 /// The committed Ogg fixtures (two short tones, encoded once with the reference encoder from tones synthesised

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Tests.Readers;
+namespace ReaderFuzz;
 
 /// <summary>Small PNG files built chunk by chunk, so a test can hold exactly the damage it is about.</summary>
 internal static class PngFiles

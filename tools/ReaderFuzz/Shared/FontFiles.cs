@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine.Tests.Readers;
+namespace ReaderFuzz;
 
 /// <summary>
 /// Tiny TrueType fonts built table by table: glyph 1 is a square drawn for 'A', glyph 2 a composite of glyph 1
@@ -11,9 +11,9 @@ internal sealed class FontFiles
     public const int Upem = 1000;
 
     public List<byte[]> glyphs = new() { Array.Empty<byte>(), Square(100, 0, 900, 700), Composite(1) };
-    public byte[]? cmap;
+    public byte[]? cmap = null;
     public Dictionary<string, byte[]> replace = new();
-    public int? hmtxLength;
+    public int? hmtxLength = null;
 
     public static byte[] Square(short x0, short y0, short x1, short y1)
     {
