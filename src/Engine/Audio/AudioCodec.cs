@@ -28,7 +28,17 @@ public static class AudioCodec
 
     public static AudioClip? DecodeWav(byte[] bytes, string name)
     {
-        var error = TryDecodeWav(bytes, name, out var clip);
+        string? error;
+        AudioClip? clip;
+        try
+        {
+            error = TryDecodeWav(bytes, name, out clip);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Every read checks its own bounds; this only keeps a fault that slipped past them to one sound.
+            (error, clip) = ($"{e.GetType().Name}: {e.Message}", null);
+        }
         if (error is null) return clip;
         Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
         return null;

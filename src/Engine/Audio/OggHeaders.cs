@@ -39,7 +39,7 @@ internal static class OggHeaders
         }
         var setup = packets[2];
         if (setup.Length < 8 || setup[0] != 5 || !IsVorbis(setup)) return Fail("the setup header is missing", out error);
-        error = CheckCodebooks(setup);
+        error = CheckSetup(setup, channels, 1 << longExp);
         if (error is not null) return null;
         error = CheckGranules(b, 1 << longExp);
         if (error is not null) return null;
@@ -93,10 +93,128 @@ internal static class OggHeaders
     /// The codebooks at the start of the setup header: each count in them must be one the packet's remaining bits
     /// can really hold, since the library loops and allocates by them before it finds out that the bits ran out.
     /// </summary>
-    private static string? CheckCodebooks(byte[] setup)
+    private static string? CheckSetup(byte[] setup, int channels, int longBlock)
     {
         var r = new BitReader(setup, 7);
-        var books = r.Read(8) + 1;
+        var problem = CheckCodebooks(ref r, out var books);
+        return problem ?? CheckSetupRest(ref r, books, channels, longBlock);
+    }
+
+    /// <summary>
+    /// The rest of the setup header, by the format's own rules: floors, residues, mappings and modes name only
+    /// books, floors and channels that exist, and a residue covers no more than a block's samples (the library
+    /// loops over its partitions in every packet).
+    /// </summary>
+    private static string? CheckSetupRest(ref BitReader r, int books, int channels, int longBlock)
+    {
+        var times = r.Read(6) + 1;
+        for (var i = 0; i < times; i++)
+            if (r.Read(16) != 0) return "the setup header's time values are damaged";
+        var floors = r.Read(6) + 1;
+        for (var i = 0; i < floors; i++)
+        {
+            var type = r.Read(16);
+            if (type == 0)
+            {
+                r.Read(8);
+                r.Read(16);
+                r.Read(16);
+                r.Read(6);
+                r.Read(8);
+                var n = r.Read(4) + 1;
+                for (var k = 0; k < n; k++)
+                    if (r.Read(8) >= books) return $"floor {i} names a codebook that is not there";
+            }
+            else if (type == 1)
+            {
+                var partitions = r.Read(5);
+                var classOf = new int[partitions];
+                var maxClass = -1;
+                for (var k = 0; k < partitions; k++) maxClass = Math.Max(maxClass, classOf[k] = r.Read(4));
+                var dims = new int[maxClass + 1];
+                for (var c = 0; c <= maxClass; c++)
+                {
+                    dims[c] = r.Read(3) + 1;
+                    var sub = r.Read(2);
+                    if (sub > 0 && r.Read(8) >= books) return $"floor {i} names a codebook that is not there";
+                    for (var k = 0; k < 1 << sub; k++)
+                        if (r.Read(8) - 1 >= books) return $"floor {i} names a codebook that is not there";
+                }
+                r.Read(2);
+                var rangeBits = r.Read(4);
+                var values = 2;
+                foreach (var c in classOf)
+                {
+                    values += dims[c];
+                    for (var k = 0; k < dims[c]; k++) r.Read(rangeBits);
+                }
+                if (values > 65) return $"floor {i} has {values} points";
+            }
+            else return $"floor {i} is of an unknown type";
+            if (r.Left < 0) return "the setup header runs past its packet";
+        }
+        var residues = r.Read(6) + 1;
+        for (var i = 0; i < residues; i++)
+        {
+            var type = r.Read(16);
+            if (type > 2) return $"residue {i} is of an unknown type";
+            var begin = r.Read(24);
+            var end = r.Read(24);
+            r.Read(24);
+            var classifications = r.Read(6) + 1;
+            if (r.Read(8) >= books) return $"residue {i} names a codebook that is not there";
+            var span = longBlock / 2 * (type == 2 ? channels : 1);
+            if (begin > end || end > span) return $"residue {i} covers {begin}..{end} of a block of {span}";
+            var cascade = new int[classifications];
+            for (var c = 0; c < classifications; c++)
+            {
+                var low = r.Read(3);
+                cascade[c] = r.Read(1) == 1 ? r.Read(5) * 8 + low : low;
+            }
+            foreach (var c in cascade)
+                for (var bit = 0; bit < 8; bit++)
+                    if ((c & (1 << bit)) != 0 && r.Read(8) >= books) return $"residue {i} names a codebook that is not there";
+            if (r.Left < 0) return "the setup header runs past its packet";
+        }
+        var mappings = r.Read(6) + 1;
+        var channelBits = ILog(channels - 1);
+        for (var i = 0; i < mappings; i++)
+        {
+            if (r.Read(16) != 0) return $"mapping {i} is of an unknown type";
+            var submaps = r.Read(1) == 1 ? r.Read(4) + 1 : 1;
+            if (r.Read(1) == 1)
+            {
+                var steps = r.Read(8) + 1;
+                for (var k = 0; k < steps; k++)
+                {
+                    int magnitude = r.Read(channelBits), angle = r.Read(channelBits);
+                    if (magnitude == angle || magnitude >= channels || angle >= channels) return $"mapping {i} couples channels that are not there";
+                }
+            }
+            if (r.Read(2) != 0) return $"mapping {i} is damaged";
+            if (submaps > 1)
+                for (var c = 0; c < channels; c++)
+                    if (r.Read(4) >= submaps) return $"mapping {i} names a submap that is not there";
+            for (var k = 0; k < submaps; k++)
+            {
+                r.Read(8);
+                if (r.Read(8) >= floors || r.Read(8) >= residues) return $"mapping {i} names a floor or residue that is not there";
+            }
+            if (r.Left < 0) return "the setup header runs past its packet";
+        }
+        var modes = r.Read(6) + 1;
+        for (var i = 0; i < modes; i++)
+        {
+            r.Read(1);
+            if (r.Read(16) != 0 || r.Read(16) != 0 || r.Read(8) >= mappings) return $"mode {i} is damaged";
+        }
+        if (r.Read(1) != 1 || r.Left < 0) return "the setup header is cut short";
+        return null;
+    }
+
+    private static string? CheckCodebooks(ref BitReader r, out int books)
+    {
+        books = r.Read(8) + 1;
         for (var i = 0; i < books; i++)
         {
             if (r.Read(24) != 0x564342) return $"codebook {i} of the setup header is damaged";

@@ -73,7 +73,17 @@ public sealed class SettingsStore
             log?.Error($"Settings file '{FilePath}' couldn't be read ({e.Message}); starting from defaults.");
             return;
         }
-        var r = SettingsReader.Read(bytes, length);
+        SettingsReader r;
+        try
+        {
+            r = SettingsReader.Read(bytes, length);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The reader never throws by design; should it ever, the file is damage, not a reason to stop the game.
+            r = SettingsReader.Read(Array.Empty<byte>(), 0);
+            r.broken = $"it could not be read ({e.GetType().Name})";
+        }
         foreach (var (k, v) in r.ints) _ints[k] = v;
         foreach (var (k, v) in r.floats) _floats[k] = v;
         foreach (var (k, v) in r.strings) _strings[k] = v;

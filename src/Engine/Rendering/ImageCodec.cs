@@ -22,7 +22,17 @@ public static class ImageCodec
             Debug.LogError($"Image '{name}' couldn't be decoded: no data.");
             return null;
         }
-        var (decoded, size, error) = DecodeCore(data, guarded: true);
+        ((int width, int height, Color32[] pixels)? decoded, (int w, int h)? size, string error) r;
+        try
+        {
+            r = DecodeCore(data, guarded: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Every read above checks its own bounds; this only keeps a fault that slipped past them to one picture.
+            r = (null, null, $"{e.GetType().Name}: {e.Message}");
+        }
+        var (decoded, size, error) = r;
         if (decoded is not null) return decoded;
         Debug.LogError(size is { } s ? $"Image '{name}' of size {s.w}x{s.h} refused." : $"Image '{name}' couldn't be decoded: {error}.");
         return null;

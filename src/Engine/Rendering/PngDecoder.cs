@@ -234,8 +234,9 @@ internal static class PngDecoder
                 read += n;
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // Damaged deflate data: InvalidDataException, or the platform zlib's own error (an IOException too).
             return "the image data is damaged: " + e.Message;
         }
 

@@ -57,6 +57,8 @@ public class ImageDamageTests : IDisposable
         { "no image data", PngFiles.File(PngFiles.Header(1, 1, 8, 0), PngFiles.End) },
         { "depth 8 with colour type 5", PngFiles.File(PngFiles.Header(1, 1, 8, 5), PngFiles.Data(new[] { new byte[] { 1 } }), PngFiles.End) },
         { "palette index past the palette", PngFiles.File(PngFiles.Header(2, 1, 8, 3), PngFiles.Chunk("PLTE", new byte[] { 1, 2, 3 }), PngFiles.Data(new[] { new byte[] { 0, 7 } }), PngFiles.End) },
+        // A zlib header that asks for a preset dictionary: the platform's zlib fails with an error of its own kind.
+        { "a preset dictionary", PngFiles.File(PngFiles.Header(1, 1, 8, 0), PngFiles.Chunk("IDAT", new byte[] { 0x78, 0xBB, 0, 0, 0, 1, 0x63, 0x60, 0, 0, 0, 2, 0, 1 }), PngFiles.End) },
         { "unknown row filter", PngFiles.File(PngFiles.Header(1, 1, 8, 0), PngFiles.Chunk("IDAT", new byte[] { 0x78, 0x01, 0x63, 0x60, 0x04, 0x00, 0x00, 0x08, 0x00, 0x04 }), PngFiles.End) },
     };
 

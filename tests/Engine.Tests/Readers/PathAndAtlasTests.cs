@@ -89,4 +89,16 @@ public class PathAndAtlasTests : IDisposable
         Assert.Equal(2, problems.Count);
         Assert.All(problems, p => Assert.Contains("bad", p));
     }
+
+    [Theory]
+    [InlineData("<?xml version=\"2.0\"?><TextureAtlas/>")]
+    [InlineData("<TextureAtlas><SubTexture name=\"a\"")]
+    [InlineData("<!DOCTYPE x [<!ENTITY e \"e\">]><TextureAtlas/>")]
+    public void AnAtlasThatIsNotXml_GivesNoSpritesAndAProblem(string xml)
+    {
+        using var host = new GameHost();
+        var sprites = TextureResources.ParseAtlas(xml, new Texture2D(8, 8), Vector2.One * 0.5f, out var problems);
+        Assert.Empty(sprites);
+        Assert.Contains("not valid XML", Assert.Single(problems));
+    }
 }

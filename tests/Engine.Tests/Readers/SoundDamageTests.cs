@@ -78,6 +78,16 @@ public class SoundDamageTests : IDisposable
     }
 
     [Fact]
+    public void ASetupHeaderDamagedPastItsCodebooks_IsRefused()
+    {
+        // Found by the long fuzz run: the library never returned from opening it.
+        var b = File.ReadAllBytes(Path.Combine(OggFiles.Folder(), "setup-damaged.ogg"));
+        Assert.True(Deadline.TryRun(() => Ogg(b), TimeSpan.FromSeconds(60), out var r, out _), "the decoder did not return");
+        Assert.Null(r.clip);
+        Assert.Contains("floor", r.error);
+    }
+
+    [Fact]
     public void EveryCutOfAFile_IsRefusedOrReadAsFarAsItGoes()
     {
         var b = OggFiles.Mono;
