@@ -102,15 +102,15 @@ internal static class JpegLayout
 
     /// <summary>
     /// A baseline scan spends at least two bits on every 8x8 block of every component (a DC code and an end of
-    /// block), so its bytes bound the picture it can hold; a header claiming more is damage, refused before the
-    /// decoder allocates for the claim. Progressive scans can skip whole runs of blocks and are bounded by size only.
+    /// block), and a progressive file at least one (its first DC scan codes every block), so the image data bounds
+    /// the picture it can hold; a header claiming more is damage, refused before the decoder allocates for it.
     /// </summary>
     private static (int w, int h)? Bounded((int w, int h) size, int components, bool progressive, long entropy, out string reason)
     {
         reason = "";
         if (!ImageCodec.IsDecodeSizeAllowed(size.w, size.h)) return size; // refused by size, which callers check first
         var blocks = ((size.w + 7L) / 8) * ((size.h + 7L) / 8);
-        if (!progressive && blocks * components > entropy * 4 + 64)
+        if (blocks * components > entropy * (progressive ? 8 : 4) + 64)
         {
             reason = $"{entropy} bytes of image data cannot hold a {size.w}x{size.h} picture";
             return null;

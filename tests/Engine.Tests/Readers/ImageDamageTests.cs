@@ -100,7 +100,7 @@ public class ImageDamageTests : IDisposable
     [Fact]
     public void ALargePicture_LeavesNoLargeScratchBufferBehind()
     {
-        var t = new Texture2D(1500, 1500);
+        var t = new Texture2D(1100, 1000); // 4.4 MB of rows, more than a thread keeps
         t.Fill(new Color32(9, 8, 7, 6));
         Assert.NotNull(Texture2D.FromImageBytes(t.EncodeToPNG()));
         Assert.True(PngDecoder.KeptScratchLength <= PngDecoder.KeptScratchBytes);
