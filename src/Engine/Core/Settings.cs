@@ -88,12 +88,13 @@ public sealed class SettingsStore
         foreach (var (k, v) in r.floats) _floats[k] = v;
         foreach (var (k, v) in r.strings) _strings[k] = v;
         if (r.repeated.Count > 0)
-            log?.Warning($"Settings file '{FilePath}' names {string.Join(", ", r.repeated.Distinct())} more than once; the last value of each is kept.");
+            log?.Warning($"Settings file '{FilePath}' names {string.Join(", ", r.repeated.Distinct().Take(20))} more than once; the last value of each is kept.");
         if (size > MaxFileBytes) r.broken = $"it is {size} bytes, more than the {MaxFileBytes} a settings file may hold";
         if (!r.IsDamaged) return;
         var what = new List<string>();
         if (r.broken is not null) what.Add(r.broken);
-        if (r.dropped.Count > 0) what.Add("dropped " + string.Join(", ", r.dropped));
+        if (r.dropped.Count > 0)
+            what.Add("dropped " + string.Join(", ", r.dropped.Take(20)) + (r.dropped.Count > 20 ? $" and {r.dropped.Count - 20} more" : ""));
         var kept = _ints.Count + _floats.Count + _strings.Count;
         if (!SetAside(log, $"{string.Join("; ", what)}; kept {kept} readable key{(kept == 1 ? "" : "s")}", (from, to) => File.Move(from, to))) return;
         // The kept values go back to disk at once, so a crash before the next save cannot lose them.
@@ -104,11 +105,11 @@ public sealed class SettingsStore
     /// <summary>Moves a damaged file (or folder) aside under a dated name for a parent to send in.</summary>
     private bool SetAside(Logger? log, string why, Action<string, string> move)
     {
-        var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var aside = stamp;
+        for (var i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}"; // never over an earlier copy
         try
         {
-            if (File.Exists(aside)) File.Delete(aside);
-            else if (Directory.Exists(aside)) Directory.Delete(aside, true);
             move(FilePath!, aside);
             log?.Error($"Settings file '{FilePath}' is damaged ({why}); kept as '{aside}'.");
             return true;

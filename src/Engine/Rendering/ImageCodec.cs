@@ -104,13 +104,6 @@ public static class ImageCodec
         return (((int width, int height, Color32[] pixels)?)(w, h, px), null, "");
     }
 
-    /// <summary>The size a PNG or JPG header claims, read before any decoding so huge pictures are refused cheaply.</summary>
-    internal static (int w, int h)? HeaderSize(byte[] d)
-    {
-        if (PngLayout.HasSignature(d)) return PngLayout.Read(d, out _) is { } l ? (l.width, l.height) : null;
-        return JpegLayout.Check(d, out _);
-    }
-
     private static byte[] TopDownBytes(Color32[] px, int w, int h)
     {
         var bytes = new byte[w * h * 4];
