@@ -28,7 +28,17 @@ public static class AudioCodec
 
     public static AudioClip? DecodeWav(byte[] bytes, string name)
     {
-        var error = TryDecodeWav(bytes, name, out var clip);
+        string? error;
+        AudioClip? clip;
+        try
+        {
+            error = TryDecodeWav(bytes, name, out clip);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Every read checks its own bounds; this only keeps a fault that slipped past them to one sound.
+            (error, clip) = ($"{e.GetType().Name}: {e.Message}", null);
+        }
         if (error is null) return clip;
         Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
         return null;
@@ -105,7 +115,15 @@ public static class AudioCodec
                 break;
             default:
                 if (isFloat)
-                    for (var i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadSingleLittleEndian(src[(i * 4)..]);
+                {
+                    // A damaged float file can hold NaN or infinities: they play as silence rather than as noise
+                    // that poisons every mix they enter.
+                    for (var i = 0; i < dst.Length; i++)
+                    {
+                        var v = BinaryPrimitives.ReadSingleLittleEndian(src[(i * 4)..]);
+                        dst[i] = float.IsFinite(v) ? v : 0f;
+                    }
+                }
                 else
                     for (var i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadInt32LittleEndian(src[(i * 4)..]) / 2147483648f;
                 break;
@@ -117,38 +135,100 @@ public static class AudioCodec
 
     private static string Ascii(byte[] b, int at) => new(Enumerable.Range(at, 4).Select(i => i < b.Length && b[i] is >= 32 and < 127 ? (char)b[i] : '?').ToArray());
 
+    /// <summary>
+    /// Decodes Ogg Vorbis. The headers are checked here before the library reads them (it sizes its allocations from
+    /// their length fields), the samples grow in chunks by what was really decoded, never by what a page claims,
+    /// and no more are taken than the file's size can hold. The library itself runs under a deadline: a damaged
+    /// stream that makes it spin costs a log line, never the game.
+    /// </summary>
     public static AudioClip? DecodeOgg(byte[] bytes, string name)
     {
+        var cancel = new StrongBox<bool>();
+        string? error;
+        AudioClip? clip = null;
+        if (!Deadline.TryRun(() => DecodeOggCore(bytes, name, cancel, out var e) is { } c ? (c, e) : (null, e), Deadline.ForBytes(bytes.Length), out var done, out var thrown))
+        {
+            cancel.Value = true;
+            error = "the decoder did not finish in time";
+        }
+        else
+        {
+            clip = done.Item1;
+            error = thrown?.Message ?? done.Item2;
+        }
+        if (clip is not null) return clip;
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
+        return null;
+    }
+
+    /// <summary>Samples an Ogg clip may hold at most, whatever its file (about 12 minutes of stereo at 44.1 kHz).</summary>
+    internal const int MaxOggSamples = 1 << 26;
+
+    /// <summary>The decoding itself, on the calling thread; null with a reason for a file it refuses.</summary>
+    internal static AudioClip? DecodeOggCore(byte[] bytes, string name, StrongBox<bool>? cancel, out string? error)
+    {
+        var header = OggHeaders.Check(bytes, out error);
+        if (header is null) return null;
+        var (channels, rate, longBlock) = header.Value;
+        // A packet of one byte (and its lacing byte) can stand for at most half a long block of samples.
+        var cap = (int)Math.Min(MaxOggSamples, (long)bytes.Length / 2 * (longBlock / 2) * channels);
+        var chunks = new List<float[]>();
+        var total = 0;
         try
         {
             using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes, false), true);
-            var channels = reader.Channels;
-            var rate = reader.SampleRate;
-            if (channels is < 1 or > 8 || rate is < 1000 or > 384000)
+            if (reader.Channels != channels || reader.SampleRate != rate)
             {
-                Debug.LogError($"Sound '{name}' couldn't be decoded: {channels} channels at {rate} Hz.");
+                error = "its headers disagree";
                 return null;
             }
-            var total = reader.TotalSamples;
-            var list = new List<float>(total > 0 && total < 1L << 28 ? (int)(total * channels) : 1 << 16);
+            const int chunk = 1 << 16;
             var buf = new float[4096 * channels];
-            int n;
-            while ((n = reader.ReadSamples(buf, 0, buf.Length)) > 0) list.AddRange(buf.AsSpan(0, n));
-            if (list.Count == 0)
+            while (cancel is null || !cancel.Value)
             {
-                Debug.LogError($"Sound '{name}' couldn't be decoded: no audio in the Ogg stream.");
-                return null;
+                var n = reader.ReadSamples(buf, 0, buf.Length);
+                if (n <= 0) break;
+                if (n > cap - total)
+                {
+                    error = $"it holds more samples than a file of {bytes.Length} bytes can";
+                    return null;
+                }
+                var from = 0;
+                while (from < n)
+                {
+                    var at = total % chunk;
+                    if (at == 0) chunks.Add(new float[chunk]);
+                    var take = Math.Min(n - from, chunk - at);
+                    buf.AsSpan(from, take).CopyTo(chunks[^1].AsSpan(at));
+                    from += take;
+                    total += take;
+                }
             }
-            var clip = AudioClip.FromSamples(name, list.ToArray(), channels, rate);
-            clip.encoded = bytes;
-            clip.encodedType = ".ogg";
-            return clip;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogError($"Sound '{name}' couldn't be decoded: {e.Message}");
+            error = e.Message;
             return null;
         }
+        if (total == 0)
+        {
+            error = "no audio in the Ogg stream";
+            return null;
+        }
+        var data = GC.AllocateUninitializedArray<float>(total - total % channels);
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var start = i * (1 << 16);
+            var len = Math.Min(1 << 16, data.Length - start);
+            if (len > 0) chunks[i].AsSpan(0, len).CopyTo(data.AsSpan(start));
+        }
+        for (var i = 0; i < data.Length; i++)
+            if (!float.IsFinite(data[i])) data[i] = 0f;
+        var clip = AudioClip.FromSamples(name, data, channels, rate);
+        clip.encoded = bytes;
+        clip.encodedType = ".ogg";
+        error = null;
+        return clip;
     }
 
     /// <summary>Makes a clip from interleaved samples (generated sounds).</summary>

@@ -50,15 +50,68 @@ public static class Resources
         lock (Decoders) AllLoaders[typeof(T)] = p => loadAll(p).Cast<object>().ToArray();
     }
 
-    /// <summary>Resolves a path inside a folder; null when it would climb out or is absolute.</summary>
+    /// <summary>
+    /// Resolves a path inside a folder; null when it would climb out or is absolute. Symbolic links are followed
+    /// before the check, so a link inside the folder cannot lead out of it.
+    /// </summary>
     public static string? Confine(string root, string relative)
     {
         if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
         relative = relative.Replace('\\', '/');
         if (relative.StartsWith('/') || Path.IsPathRooted(relative)) return null;
-        var full = Path.GetFullPath(Path.Combine(root, relative));
+        return ConfineFull(root, Path.GetFullPath(Path.Combine(root, relative)));
+    }
+
+    /// <summary>The full path when it lies inside the folder, links followed; otherwise null.</summary>
+    internal static string? ConfineFull(string root, string full)
+    {
         var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        return full.StartsWith(rootFull, StringComparison.Ordinal) ? full : null;
+        if (!full.StartsWith(rootFull, StringComparison.Ordinal)) return null;
+        var realRoot = RealPath(rootFull);
+        var real = RealPath(full);
+        if (realRoot is null || real is null) return null;
+        realRoot = realRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return real.StartsWith(realRoot, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>
+    /// The path with every symbolic link along it followed, as the system will open it; parts that do not exist
+    /// are kept as written. Null for a loop of links.
+    /// </summary>
+    internal static string? RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? "/";
+        var pending = new Stack<string>(full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries).Reverse());
+        var current = root;
+        var hops = 0;
+        while (pending.Count > 0)
+        {
+            var part = pending.Pop();
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? root;
+                continue;
+            }
+            var next = Path.Combine(current, part);
+            string? target;
+            try { target = new FileInfo(next).LinkTarget; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { target = null; }
+            if (target is null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > 40) return null;
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target) ?? root;
+                target = target[current.Length..];
+            }
+            foreach (var t in target.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries).Reverse()) pending.Push(t);
+        }
+        return current;
     }
 
     /// <summary>The file behind a resource path for an extension list, or null.</summary>
@@ -272,23 +325,46 @@ public sealed class DataRequest : AsyncOperation
         return r;
     }
 
-    /// <summary>The file on disk behind a raw-folder URL, or null when it lies outside the folder.</summary>
+    /// <summary>
+    /// A file URL for a full path, each part escaped as it stands: an install path that holds "%41" or "#" keeps
+    /// those characters, and <see cref="ResolveDataPath"/> turns the URL back into the same path.
+    /// </summary>
+    public static string FileUrl(string fullPath)
+    {
+        var parts = fullPath.Replace('\\', '/').Split('/');
+        var escaped = parts.Select((p, i) => i == 0 && p.Length == 2 && p[1] == ':' ? p : Uri.EscapeDataString(p));
+        var path = string.Join('/', escaped).TrimEnd('/');
+        return "file://" + (path.StartsWith('/') ? "" : "/") + path;
+    }
+
+    /// <summary>The file on disk behind a raw-folder URL, or null when it lies outside the folder (links followed).</summary>
     public static string? ResolveDataPath(string url)
     {
         var root = Path.GetFullPath(Application.streamingAssetsPath);
-        string relative;
         if (url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
+            var rest = url[5..];
+            if (rest.StartsWith("//", StringComparison.Ordinal))
+            {
+                // Only a local host: "file:///path" or "file://localhost/path".
+                rest = rest[2..];
+                var slash = rest.IndexOf('/');
+                if (slash < 0) return null;
+                var host = rest[..slash];
+                if (host.Length > 0 && !host.Equals("localhost", StringComparison.OrdinalIgnoreCase)) return null;
+                rest = rest[slash..];
+            }
+            var cut = rest.IndexOfAny(new[] { '?', '#' });
+            if (cut >= 0) rest = rest[..cut];
             string local;
-            try { local = new Uri(url).LocalPath; }
+            try { local = Uri.UnescapeDataString(rest); }
             catch (UriFormatException) { return null; }
-            var full = Path.GetFullPath(local);
-            var rootSlash = root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-            return full.StartsWith(rootSlash, StringComparison.Ordinal) ? full : null;
+            if (local.Contains('\0')) return null;
+            if (OperatingSystem.IsWindows() && local.Length > 2 && local[0] == '/' && local[2] == ':') local = local[1..];
+            return Resources.ConfineFull(root, Path.GetFullPath(local));
         }
         if (url.Contains("://", StringComparison.Ordinal)) return null;
-        relative = url;
-        return Resources.Confine(root, relative);
+        return Resources.Confine(root, url);
     }
 
     private void Fetch()

@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Stored settings: integers, floats and texts by key, kept in one JSON file.
-/// Saving writes a temporary file beside the real one and renames it over, so a crash never leaves half a file;
-/// a damaged file is kept aside under another name and the game starts from defaults.
+/// Saving writes a temporary file beside the real one, renames it over and flushes the folder, so a crash or a
+/// power cut never leaves half a file. A damaged file keeps every value that can still be read; the file itself is
+/// kept aside under another name and the log says which keys were dropped.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -14,6 +15,10 @@ public sealed class SettingsStore
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
     private bool _dirty;
+    private Logger? _log;
+
+    /// <summary>Settings files are a few kilobytes; one larger than this is damage, and only this much of it is read.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     public string? FilePath { get; }
 
@@ -35,46 +40,84 @@ public sealed class SettingsStore
 
     public static SettingsStore Open(string path, Logger? log = null)
     {
-        var s = new SettingsStore(path);
+        var s = new SettingsStore(path) { _log = log };
         s.Load(log);
         return s;
     }
 
     private void Load(Logger? log)
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
-        catch (Exception e)
+        if (FilePath is null) return;
+        if (Directory.Exists(FilePath))
+        {
+            // Nothing could ever be saved over a folder: move it out of the way.
+            SetAside(log, "a folder stands in its place", (from, to) => Directory.Move(from, to));
+            return;
+        }
+        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
+        int length;
+        long size;
+        try
+        {
+            // Never more than the cap is read, however large the file claims or grows to be.
+            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            size = fs.Length;
+            bytes = new byte[(int)Math.Min(size, MaxFileBytes)];
+            length = 0;
+            int n;
+            while (length < bytes.Length && (n = fs.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log?.Error($"Settings file '{FilePath}' couldn't be read ({e.Message}); starting from defaults.");
             return;
         }
+        SettingsReader r;
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints) _ints[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject floats)
-                foreach (var (k, v) in floats) _floats[k] = v!.GetValue<float>();
-            if (root["strings"] is JsonObject strings)
-                foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
+            r = SettingsReader.Read(bytes, length);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try
-            {
-                File.Move(FilePath, aside, true);
-                log?.Error($"Settings file '{FilePath}' is damaged ({e.Message}); kept as '{aside}', starting from defaults.");
-            }
-            catch (Exception moveError)
-            {
-                log?.Error($"Settings file '{FilePath}' is damaged ({e.Message}) and couldn't be set aside ({moveError.Message}); starting from defaults.");
-            }
+            // The reader never throws by design; should it ever, the file is damage, not a reason to stop the game.
+            r = SettingsReader.Read(Array.Empty<byte>(), 0);
+            r.broken = $"it could not be read ({e.GetType().Name})";
+        }
+        foreach (var (k, v) in r.ints) _ints[k] = v;
+        foreach (var (k, v) in r.floats) _floats[k] = v;
+        foreach (var (k, v) in r.strings) _strings[k] = v;
+        if (r.repeated.Count > 0)
+            log?.Warning($"Settings file '{FilePath}' names {string.Join(", ", r.repeated.Distinct().Take(20))} more than once; the last value of each is kept.");
+        if (size > MaxFileBytes) r.broken = $"it is {size} bytes, more than the {MaxFileBytes} a settings file may hold";
+        if (!r.IsDamaged) return;
+        var what = new List<string>();
+        if (r.broken is not null) what.Add(r.broken);
+        if (r.dropped.Count > 0)
+            what.Add("dropped " + string.Join(", ", r.dropped.Take(20)) + (r.dropped.Count > 20 ? $" and {r.dropped.Count - 20} more" : ""));
+        var kept = _ints.Count + _floats.Count + _strings.Count;
+        if (!SetAside(log, $"{string.Join("; ", what)}; kept {kept} readable key{(kept == 1 ? "" : "s")}", (from, to) => File.Move(from, to))) return;
+        // The kept values go back to disk at once, so a crash before the next save cannot lose them.
+        _dirty = true;
+        Save(log);
+    }
+
+    /// <summary>Moves a damaged file (or folder) aside under a dated name for a parent to send in.</summary>
+    private bool SetAside(Logger? log, string why, Action<string, string> move)
+    {
+        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var aside = stamp;
+        for (var i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}"; // never over an earlier copy
+        try
+        {
+            move(FilePath!, aside);
+            log?.Error($"Settings file '{FilePath}' is damaged ({why}); kept as '{aside}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Settings file '{FilePath}' is damaged ({why}) and couldn't be set aside ({e.Message}).");
+            return false;
         }
     }
 
@@ -91,6 +134,12 @@ public sealed class SettingsStore
 
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            // A non-finite number cannot be written as JSON: storing it would make every later save fail.
+            (_log ?? (World.HasCurrent ? World.Current.Log : null))?.Warning($"Setting '{key}' refused the value {value}; it keeps {GetFloat(key)}.");
+            return;
+        }
         RemoveOthers(key, 1);
         _floats[key] = value;
         _dirty = true;
@@ -153,6 +202,7 @@ public sealed class SettingsStore
                 fs.Flush(true);
             }
             File.Move(tmp, FilePath, true);
+            FlushFolder(dir);
             _dirty = false;
             SaveCount++;
             return true;
@@ -166,12 +216,44 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Makes the rename itself durable: until the folder's entry is on disk, a power cut can bring back the older
+    /// file. Only POSIX systems need (and allow) it; elsewhere the rename is already durable or cannot be flushed.
+    /// </summary>
+    private static void FlushFolder(string? dir)
+    {
+        if (string.IsNullOrEmpty(dir) || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            var fd = Posix.open(dir, 0);
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to ask: the file itself is flushed, which is the most that can be done.
+        }
+    }
+
     private static JsonObject ToJson<T>(Dictionary<string, T> d)
     {
         var o = new JsonObject();
         foreach (var (k, v) in d.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = JsonValue.Create(v);
         return o;
     }
+}
+
+internal static partial class Posix
+{
+    [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    internal static partial int open(string path, int flags);
+
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    internal static partial int fsync(int fd);
+
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    internal static partial int close(int fd);
 }
 
 /// <summary>The familiar static face of the current world's <see cref="SettingsStore"/>.</summary>

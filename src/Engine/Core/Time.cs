@@ -57,7 +57,7 @@ public static class Application
     public static string streamingAssetsPath => Path.Combine(World.Current.ContentRoot, "StreamingAssets");
 
     /// <summary>The raw data folder as a file URL, the form the loaders build their addresses from.</summary>
-    public static string streamingAssetsUrl => new Uri(Path.GetFullPath(streamingAssetsPath) + Path.DirectorySeparatorChar).AbsoluteUri.TrimEnd('/');
+    public static string streamingAssetsUrl => DataRequest.FileUrl(Path.GetFullPath(streamingAssetsPath));
 
     public static string version => "1.0";
 

@@ -3,9 +3,18 @@ using StbImageWriteSharp;
 
 namespace Engine;
 
-/// <summary>PNG and JPG in and out of bottom-up RGBA pixel arrays.</summary>
+/// <summary>
+/// PNG and JPG in and out of bottom-up RGBA pixel arrays. Decoding answers within bounded time and memory for any
+/// bytes: sizes are refused from the headers, the file's structure is checked before a decoder sees it, and the
+/// general decoder runs under a deadline. Safe on any thread.
+/// </summary>
 public static class ImageCodec
 {
+    /// <summary>The largest picture side the game can use; larger ones are refused from their headers.</summary>
+    public const int MaxDecodeSize = 4096;
+
+    public static bool IsDecodeSizeAllowed(int w, int h) => w > 0 && h > 0 && w <= MaxDecodeSize && h <= MaxDecodeSize;
+
     public static (int width, int height, Color32[] pixels)? Decode(byte[]? data, string name = "")
     {
         if (data is null || data.Length < 8)
@@ -13,76 +22,86 @@ public static class ImageCodec
             Debug.LogError($"Image '{name}' couldn't be decoded: no data.");
             return null;
         }
-        if (HeaderSize(data) is { } claimed && !Texture2D.IsSizeAllowed(claimed.w, claimed.h))
-        {
-            Debug.LogError($"Image '{name}' of size {claimed.w}x{claimed.h} refused.");
-            return null;
-        }
+        ((int width, int height, Color32[] pixels)? decoded, (int w, int h)? size, string error) r;
         try
         {
-            if (PngDecoder.TryDecode(data, out var png)) return png;
-            if (!ImageInfo.FromStream(new MemoryStream(data)).HasValue)
-            {
-                Debug.LogError($"Image '{name}' couldn't be decoded: unknown format.");
-                return null;
-            }
-            var info = ImageInfo.FromStream(new MemoryStream(data))!.Value;
-            if (info.Width <= 0 || info.Height <= 0 || info.Width > Texture2D.MaxSize || info.Height > Texture2D.MaxSize)
-            {
-                Debug.LogError($"Image '{name}' of size {info.Width}x{info.Height} refused.");
-                return null;
-            }
-            var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            int w = img.Width, h = img.Height;
-            var px = new Color32[w * h];
-            var src = img.Data;
-            for (var y = 0; y < h; y++)
-            {
-                var row = (h - 1 - y) * w * 4; // images are stored top row first
-                var dst = y * w;
-                for (var x = 0; x < w; x++)
-                {
-                    var o = row + x * 4;
-                    px[dst + x] = new Color32(src[o], src[o + 1], src[o + 2], src[o + 3]);
-                }
-            }
-            return (w, h, px);
+            r = DecodeCore(data, guarded: true);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogError($"Image '{name}' couldn't be decoded: {e.Message}");
-            return null;
+            // Every read above checks its own bounds; this only keeps a fault that slipped past them to one picture.
+            r = (null, null, $"{e.GetType().Name}: {e.Message}");
         }
+        var (decoded, size, error) = r;
+        if (decoded is not null) return decoded;
+        Debug.LogError(size is { } s ? $"Image '{name}' of size {s.w}x{s.h} refused." : $"Image '{name}' couldn't be decoded: {error}.");
+        return null;
     }
 
-    /// <summary>The size a PNG or JPG header claims, read before any decoding so huge pictures are refused cheaply.</summary>
-    internal static (int w, int h)? HeaderSize(byte[] d)
+    /// <summary>
+    /// The pixels, or the refused size, or why not. Unguarded runs the general decoder on the calling thread
+    /// (the fuzz tests measure what it allocates there).
+    /// </summary>
+    internal static ((int width, int height, Color32[] pixels)? pixels, (int w, int h)? refused, string error) DecodeCore(byte[] data, bool guarded)
     {
-        if (d.Length >= 24 && d[0] == 0x89 && d[1] == 0x50 && d[2] == 0x4E && d[3] == 0x47)
-            return ((d[16] << 24) | (d[17] << 16) | (d[18] << 8) | d[19], (d[20] << 24) | (d[21] << 16) | (d[22] << 8) | d[23]);
-        if (d.Length < 4 || d[0] != 0xFF || d[1] != 0xD8) return null;
-        var i = 2;
-        while (i + 9 < d.Length)
+        if (data.Length < 8) return (null, null, "no data");
+        if (PngLayout.HasSignature(data))
         {
-            if (d[i] != 0xFF)
-            {
-                i++;
-                continue;
-            }
-            var marker = d[i + 1];
-            if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7) or 0xFF)
-            {
-                i += marker == 0xFF ? 1 : 2;
-                continue;
-            }
-            var len = (d[i + 2] << 8) | d[i + 3];
-            // Start-of-frame markers carry the size; C4 (tables), C8 and CC are not frames.
-            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
-                return ((d[i + 7] << 8) | d[i + 8], (d[i + 5] << 8) | d[i + 6]);
-            if (marker == 0xDA || len < 2) return null;
-            i += 2 + len;
+            var verdict = PngDecoder.Decode(data, out var png, out var why);
+            if (verdict == PngVerdict.Decoded) return (png, null, "");
+            var layout = PngLayout.Read(data, out var damage);
+            if (layout is null) return (null, null, damage);
+            if (!IsDecodeSizeAllowed(layout.width, layout.height)) return (null, (layout.width, layout.height), "");
+            if (verdict == PngVerdict.Damaged) return (null, null, why);
         }
-        return null;
+        else if (data[0] == 0xFF && data[1] == 0xD8)
+        {
+            var jpg = JpegLayout.Check(data, out var damage);
+            if (jpg is null) return (null, null, damage);
+            if (!IsDecodeSizeAllowed(jpg.Value.w, jpg.Value.h)) return (null, jpg, "");
+        }
+        else return (null, null, "unknown format");
+        return General(data, guarded);
+    }
+
+    private static ((int width, int height, Color32[] pixels)? pixels, (int w, int h)? refused, string error) General(byte[] data, bool guarded)
+    {
+        ImageResult? img;
+        Exception? error;
+        if (guarded)
+        {
+            if (!Deadline.TryRun(() => ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha), Deadline.ForBytes(data.Length), out img, out error))
+                return (null, null, "the decoder did not finish in time");
+        }
+        else
+        {
+            try
+            {
+                img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+                error = null;
+            }
+            catch (Exception e)
+            {
+                img = null;
+                error = e;
+            }
+        }
+        if (error is not null || img is null) return (null, null, error?.Message ?? "no picture");
+        int w = img.Width, h = img.Height;
+        if (!IsDecodeSizeAllowed(w, h) || img.Data is null || img.Data.Length < (long)w * h * 4) return (null, null, "the decoder gave no usable picture");
+        var px = new Color32[w * h];
+        var src = img.Data;
+        for (var y = 0; y < h; y++)
+        {
+            var row = (h - 1 - y) * w * 4; // images are stored top row first
+            var dst = y * w;
+            for (var x = 0; x < w; x++)
+            {
+                var o = row + x * 4;
+                px[dst + x] = new Color32(src[o], src[o + 1], src[o + 2], src[o + 3]);
+            }
+        }
+        return (((int width, int height, Color32[] pixels)?)(w, h, px), null, "");
     }
 
     private static byte[] TopDownBytes(Color32[] px, int w, int h)

@@ -58,8 +58,9 @@ public static class TextureResources
             using var reader = XmlReader.Create(new StringReader(xml), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
             doc.Load(reader);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException)
         {
+            // A bad declaration (version="2.0") is reported as an argument fault, not as bad XML.
             problems.Add("atlas is not valid XML: " + e.Message);
             return Array.Empty<Sprite>();
         }
@@ -92,6 +93,7 @@ public static class TextureResources
         return result.ToArray();
     }
 
+    /// <summary>A finite number: "NaN" and "Infinity" parse as floats but pass every bounds comparison they meet.</summary>
     private static bool TryNum(XmlElement el, string attr, out float v) =>
-        float.TryParse(el.GetAttribute(attr), NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+        float.TryParse(el.GetAttribute(attr), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 }

@@ -127,7 +127,18 @@ public sealed class Font : EngineObject
     public static Font? FromBytes(byte[] bytes, string fontName, string sourcePath = "")
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var face = TrueTypeFace.Open(bytes, out var reason);
+        TrueTypeFace? face;
+        string reason;
+        try
+        {
+            face = TrueTypeFace.Open(bytes, out reason);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or OverflowException or InvalidOperationException or NullReferenceException)
+        {
+            // A fault the validator missed still only costs this font: the next candidate is tried.
+            face = null;
+            reason = $"reading it failed ({e.GetType().Name})";
+        }
         if (face is null)
         {
             Warn($"Font '{(sourcePath.Length > 0 ? sourcePath : fontName)}' refused: {reason}.");

@@ -63,9 +63,12 @@ internal sealed unsafe class TrueTypeFace : FontFace
     private readonly (int, float)[] _ascii = new (int, float)[128];
     private readonly bool[] _asciiKnown = new bool[128];
 
-    private TrueTypeFace(StbTrueType.stbtt_fontinfo info)
+    private readonly int _numGlyphs;
+
+    private TrueTypeFace(StbTrueType.stbtt_fontinfo info, int numGlyphs)
     {
         _info = info;
+        _numGlyphs = numGlyphs;
         _upem = 1f / StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
         int a, d, g;
         StbTrueType.stbtt_GetFontVMetrics(info, &a, &d, &g);
@@ -77,11 +80,11 @@ internal sealed unsafe class TrueTypeFace : FontFace
     /// <summary>Opens validated bytes; null with a reason when they fail validation or draw nothing.</summary>
     public static TrueTypeFace? Open(byte[] data, out string reason)
     {
-        if (!FontValidator.Validate(data, out var offset, out reason)) return null;
+        if (!FontValidator.Inspect(data, out var layout, out reason)) return null;
         StbTrueType.stbtt_fontinfo? info;
         try
         {
-            info = StbTrueType.CreateFont(data, offset);
+            info = StbTrueType.CreateFont(data, layout.faceOffset);
         }
         catch (Exception e)
         {
@@ -93,7 +96,7 @@ internal sealed unsafe class TrueTypeFace : FontFace
             reason = "the rasterizer refused it";
             return null;
         }
-        var face = new TrueTypeFace(info);
+        var face = new TrueTypeFace(info, layout.numGlyphs);
         if (face._ascent <= 0 || face._upem <= 0 || float.IsNaN(face._upem))
         {
             reason = "vertical metrics are damaged";
@@ -136,7 +139,9 @@ internal sealed unsafe class TrueTypeFace : FontFace
         if (codepoint >= 128 && _lookup.TryGetValue(codepoint, out var hit)) return hit;
         var g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
         (int, float) r;
-        if (g <= 0 && codepoint != ' ') r = (Missing, MissingAdvance);
+        // The character map may name a glyph the font does not have; its metrics would be read from past the table.
+        if (g >= _numGlyphs || g < 0) r = (Missing, MissingAdvance);
+        else if (g == 0 && codepoint != ' ') r = (Missing, MissingAdvance);
         else
         {
             int adv, lsb;
@@ -152,18 +157,25 @@ internal sealed unsafe class TrueTypeFace : FontFace
         return r;
     }
 
+    /// <summary>
+    /// The widest glyph picture drawn at a size: the validator keeps every glyph's box within a few ems, and a
+    /// picture larger than that is damage, never drawn (each one would take an atlas page of its own).
+    /// </summary>
+    internal static int MaxBitmapSide(int pixelSize) => Math.Min(GlyphAtlas.PageSize - 2, 2 * FontValidator.MaxReachEms * pixelSize + 8);
+
     public override GlyphBitmap? Rasterize(int glyph, int pixelSize)
     {
         if (glyph == Missing) return MissingBox(pixelSize);
+        if (glyph < 0 || glyph >= _numGlyphs || pixelSize is < 1 or > 1024) return null;
         var scale = pixelSize / _upem;
         int x0, y0, x1, y1;
         StbTrueType.stbtt_GetGlyphBitmapBox(_info, glyph, scale, scale, &x0, &y0, &x1, &y1);
-        var w = x1 - x0;
-        var h = y1 - y0;
-        if (w <= 0 || h <= 0 || w > 2048 || h > 2048) return null;
+        long w = (long)x1 - x0;
+        long h = (long)y1 - y0;
+        if (w <= 0 || h <= 0 || w > MaxBitmapSide(pixelSize) || h > MaxBitmapSide(pixelSize)) return null;
         var px = new byte[w * h];
-        fixed (byte* p = px) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, scale, scale, glyph);
-        return new GlyphBitmap(px, w, h, x0, -y0, pixelSize);
+        fixed (byte* p = px) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, (int)w, (int)h, (int)w, scale, scale, glyph);
+        return new GlyphBitmap(px, (int)w, (int)h, x0, -y0, pixelSize);
     }
 }
 
