@@ -38,6 +38,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath;
     public string? SettingsDir;
     public string? LogFile;
+    public string? FirstScene;
     public bool Help;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
@@ -60,6 +61,10 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
+        new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch scene",
+            (o, v) => Set(() => o.FirstScene = v)),
+        new("--autoplay", ValueKind.None, "", "the sample tool level plays itself (with --scene)",
+            (o, _) => Set(() => ToolRoadLevel.autoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };
