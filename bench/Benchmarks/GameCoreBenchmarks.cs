@@ -144,22 +144,17 @@ public class SceneChangeBenchmarks
     public int SceneChange() => Change(SceneManager.GetActiveScene().name == "BenchPageA" ? "BenchPageB" : "BenchPageA");
 }
 
-/// <summary>The home page's own pictures (packed and raw, a sheet among them), from its load to its preload's end.</summary>
+/// <summary>The home page from its load to its first frame: the title scene, its buttons and their pictures.</summary>
 [ShortRunJob]
 public class PagePictureBenchmarks
 {
     [Benchmark]
-    public int HomePagePreload()
+    public int HomePageFirstFrame()
     {
         using var host = new GameHost();
         GameBoot.Register();
-        host.LoadScene(ProvisionalHomePage.SceneName);
-        var frames = 0;
-        while (BasePageManager.loadedTexture2D.Count < 3 && frames < 600)
-        {
-            host.Step();
-            frames++;
-        }
-        return frames;
+        host.LoadScene(HomePageManager.SceneName);
+        host.Step();
+        return World.Current.AllObjects().Count();
     }
 }

@@ -57,6 +57,19 @@ public class SceneCheckTests : IDisposable
         public GameObject? content;
     }
 
+    public sealed class FillsAfterPreload : BasePageManager
+    {
+        public Image? title;
+
+        protected override void Start() => StartPreLoad();
+
+        public override void PreLoadComplete()
+        {
+            base.PreLoadComplete();
+            if (title is not null) title.sprite = loadedSprite.GetValueOrDefault("Textures/Home/title");
+        }
+    }
+
     public sealed class PlaysSound : MonoBehaviour
     {
         public string path = "";
@@ -375,11 +388,18 @@ public class SceneCheckTests : IDisposable
     [Fact]
     public void AScenesPreload_IsWaitedFor_BeforeItsPicturesAreJudged()
     {
-        // The home page fills its pictures only once its preload is in: judged at once, it would fail.
-        _host.LoadScene(ProvisionalHomePage.SceneName);
+        // This page fills its picture only once its preload is in: judged at once, it would fail.
+        SceneManager.Register("ValidationFixturePreload", _ =>
+        {
+            var canvas = Kit.UIRoot(Kit.MainCamera(Kit.Cream));
+            var page = new GameObject("page").AddComponent<FillsAfterPreload>();
+            page.preLoadTextures = new[] { new BasePageManager.Asset("Textures/Home/title", BasePageManager.AssetPath.Resources) };
+            page.title = Kit.Image("title", canvas.transform, null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        });
+        _host.LoadScene("ValidationFixturePreload");
         _host.Step();
         Assert.Contains(SceneChecks.EmptyPictures(All()), p => p.StartsWith("object 'Canvas/title'", StringComparison.Ordinal));
-        Assert.Empty(SceneValidationTests.CheckScene(ProvisionalHomePage.SceneName));
+        Assert.Empty(SceneValidationTests.CheckScene("ValidationFixturePreload"));
     }
 
     [Fact]
