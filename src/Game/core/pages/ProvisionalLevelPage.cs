@@ -54,12 +54,12 @@ public sealed class ProvisionalLevelPage : GamePageManager
         button.targetGraphic = back;
         button.onClick.Bind(page, nameof(OnClickBack));
 
-        var card = Kit.Image("card", ui, "Textures/Popup/panel_plain", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 500));
+        var card = Kit.Image("card", ui, "Textures/Popup/panel_plain", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 460));
         card.raycastTarget = false;
         page.card = card.rectTransform;
-        var place = Kit.Image("place", card.transform, $"Textures/Map/places#place_{level}", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(300, 300));
+        var place = Kit.Image("place", card.transform, $"Textures/Map/places#place_{level}", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 260));
         place.raycastTarget = false;
-        Kit.Label("name", card.transform, "Level" + level, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(520, 90), 64);
-        Kit.Label("hint", card.transform, "Coming soon! Tap to go back to the map", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 50), 28);
+        Kit.Label("name", card.transform, "Level" + level, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(520, 90), 64);
+        Kit.Label("hint", card.transform, "Tap to go back to the map!", new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(560, 50), 30);
     }
 }
