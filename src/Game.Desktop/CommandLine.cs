@@ -21,6 +21,9 @@ public enum ValueKind
 
     /// <summary>Any text.</summary>
     Text = 4,
+
+    /// <summary>Any text, the empty one included (an empty ad id switches that network off).</summary>
+    TextOrEmpty = 5,
 }
 
 /// <summary>
@@ -38,8 +41,9 @@ public sealed class DesktopOptions
     public string? ScreenshotPath;
     public string? SettingsDir;
     public string? LogFile;
-    public string? FirstScene;
     public bool Help;
+    public string? Scene;
+    public bool AutoPlay;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
     public readonly List<(string option, string value)> HostArgs = new();
@@ -61,10 +65,10 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
-        new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch scene",
-            (o, v) => Set(() => o.FirstScene = v)),
-        new("--autoplay", ValueKind.None, "", "the sample tool level plays itself (with --scene)",
-            (o, _) => Set(() => ToolRoadLevel.autoPlay = true)),
+        new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
+            (o, v) => Set(() => o.Scene = v)),
+        new("--autoplay", ValueKind.None, "", "the sample tool level plays itself, as a child would",
+            (o, _) => Set(() => o.AutoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };
@@ -72,7 +76,7 @@ public static class CommandLine
     static CommandLine()
     {
         foreach (var (name, value, meaning) in DesktopHostSettings.Options)
-            Options.Add(new(name, ValueKind.Text, value, meaning, (o, v) => Set(() => o.HostArgs.Add((name, v)))));
+            Options.Add(new(name, ValueKind.TextOrEmpty, value, meaning, (o, v) => Set(() => o.HostArgs.Add((name, v)))));
     }
 
     /// <summary>Short names for options.</summary>
@@ -97,7 +101,7 @@ public static class CommandLine
             if (option.Kind != ValueKind.None && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 value = args[++i];
             var refused = option.Apply(o, value);
-            if (refused is null && option.Kind != ValueKind.None && value.Length == 0) refused = "needs " + Needs(option.Kind);
+            if (refused is null && option.Kind is not (ValueKind.None or ValueKind.TextOrEmpty) && value.Length == 0) refused = "needs " + Needs(option.Kind);
             if (refused is not null)
             {
                 error = $"{option.Name} {refused}.";

@@ -55,7 +55,13 @@ public static class Program
             RaylibAudio.Install(world);
             GameBoot.Register();
             DesktopHost.Install(hostSettings);
-            SceneManager.LoadScene(options.FirstScene ?? GameBoot.FirstScene);
+            if (options.Scene is { } first && !SceneManager.IsRegistered(first))
+            {
+                Console.Error.WriteLine($"--scene names no scene of the game (not '{first}').");
+                return ExitRefused;
+            }
+            ToolRoadLevel.autoPlay = options.AutoPlay;
+            SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");

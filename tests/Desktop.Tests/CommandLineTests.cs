@@ -91,4 +91,22 @@ public class CommandLineTests
         }
         finally { CommandLine.Options.Remove(extra); }
     }
+
+    [Fact]
+    public void HostOptions_AreCollectedForTheHost_AndAnEmptyAdIdIsAValue()
+    {
+        var o = CommandLine.Parse(new[] { "--ad-id-vungle", "", "--network", "off", "--scene", "MapPage", "--autoplay" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new[] { ("--ad-id-vungle", ""), ("--network", "off") }, o.HostArgs);
+        Assert.Equal("MapPage", o.Scene);
+        Assert.True(o.AutoPlay);
+    }
+
+    [Fact]
+    public void AHostOptionsBadValue_IsRefusedByTheHostsOwnCheck_NamingTheOption()
+    {
+        var o = CommandLine.Parse(new[] { "--ad-fill", "2" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("--ad-fill: expected a number from 0 to 1, got '2'", Game.Host.DesktopHostSettings.Parse(o.HostArgs, out _));
+    }
 }

@@ -165,6 +165,20 @@ public class SceneCheckTests : IDisposable
         Assert.Contains(problems, p => p.Contains("tray/quickTool", StringComparison.Ordinal) && p.Contains("tweened return", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(SpriteTouchLock.LockType.Video, "", true)]
+    [InlineData(SpriteTouchLock.LockType.Video, "sticker_3", false)]
+    [InlineData(SpriteTouchLock.LockType.None, "", false)]
+    public void VideoLocks_WithoutAnId_AreFlagged(SpriteTouchLock.LockType type, string id, bool flagged)
+    {
+        var item = Kit.Obj("decor").AddComponent<SpriteTouchLock>();
+        item.lockType = type;
+        item.id = id;
+        var problems = SceneChecks.VideoLockProblems(All());
+        Assert.Equal(flagged, problems.Count == 1);
+        if (flagged) Assert.Contains("'decor'", problems[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ToolNames_OnlyToolsCount()
     {

@@ -142,6 +142,16 @@ public static class SceneChecks
         return problems;
     }
 
+    // ----- video locks -----
+
+    /// <summary>A decoration locked behind a video needs an id: the video button works only with one, so without it the item stays locked for good.</summary>
+    public static IReadOnlyList<string> VideoLockProblems(IEnumerable<GameObject> objects) =>
+        objects.Where(Alive)
+            .SelectMany(go => go.GetComponents<SpriteTouchLock>())
+            .Where(l => l.lockType == SpriteTouchLock.LockType.Video && string.IsNullOrEmpty(l.id))
+            .Select(l => $"object '{PathOf(l.gameObject)}': a video lock without an id can never be unlocked")
+            .ToList();
+
     // ----- by-name bindings -----
 
     /// <summary>One by-name binding found on a component, with the value type its event carries (null for none).</summary>

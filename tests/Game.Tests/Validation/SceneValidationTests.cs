@@ -157,6 +157,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.ToolNameProblems(now));
         problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -189,6 +190,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.ToolNameProblems(now));
         problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;
