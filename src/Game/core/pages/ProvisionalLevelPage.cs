@@ -57,9 +57,9 @@ public sealed class ProvisionalLevelPage : GamePageManager
         var card = Kit.Image("card", ui, "Textures/Popup/panel_plain", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 460));
         card.raycastTarget = false;
         page.card = card.rectTransform;
-        var place = Kit.Image("place", card.transform, $"Textures/Map/places#place_{level}", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 260));
+        var place = Kit.Image("place", card.transform, $"Textures/Map/places#place_{level}", new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(250, 250));
         place.raycastTarget = false;
-        Kit.Label("name", card.transform, "Level" + level, new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(520, 90), 64);
-        Kit.Label("hint", card.transform, "Tap to go back to the map!", new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(560, 50), 30);
+        Kit.Label("name", card.transform, "Level" + level, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(520, 90), 64);
+        Kit.Label("hint", card.transform, "Tap to go back to the map!", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(560, 50), 30);
     }
 }
