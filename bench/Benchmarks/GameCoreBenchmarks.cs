@@ -158,3 +158,46 @@ public class PagePictureBenchmarks
         return World.Current.AllObjects().Count();
     }
 }
+
+/// <summary>Building the home page and the map again in a running game (their pictures already in) and stepping one frame.</summary>
+[ShortRunJob]
+public class PageBuildBenchmarks
+{
+    private GameHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new GameHost();
+        GameBoot.Register();
+        _host.LoadScene(HomePageManager.SceneName);
+        _host.LoadScene(MapPageManager.SceneName);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public int HomePageAgain()
+    {
+        _host.LoadScene(HomePageManager.SceneName);
+        _host.Step();
+        return _host.World.frameCount;
+    }
+
+    [Benchmark]
+    public int MapPageAgain()
+    {
+        _host.LoadScene(MapPageManager.SceneName);
+        _host.Step();
+        return _host.World.frameCount;
+    }
+
+    [Benchmark]
+    public int MapPageFrame()
+    {
+        _host.Step();
+        return _host.World.frameCount;
+    }
+}

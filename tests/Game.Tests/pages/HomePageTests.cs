@@ -51,6 +51,20 @@ public sealed class HomePageTests : IDisposable
     }
 
     [Fact]
+    public void TheIntroSoundsPlayOnTheirBeats()
+    {
+        Home();
+        var start = Time.time;
+        _road.Host.StepSeconds(8f);
+        var track = AudioSystem.Of(_road.Host.World).History
+            .Where(h => h.gameTime >= start - 1e-3 && HomePageManager.IntroSounds.Any(t => t.sound == h.clip || t.sound == h.path))
+            .Select(h => (float)(h.gameTime - start)).ToList();
+        var expected = HomePageManager.IntroSounds.Select(t => t.delay).ToList();
+        Assert.Equal(expected.Count, track.Count);
+        for (var i = 0; i < expected.Count; i++) Assert.InRange(track[i], expected[i] - 0.02f, expected[i] + 0.04f);
+    }
+
+    [Fact]
     public void PlayStartsOneTransitionAndAsksForACrossPromotionAdInTheSameFrame()
     {
         Home();
