@@ -148,6 +148,25 @@ public class SceneChangeBenchmarks
 [ShortRunJob]
 public class PagePictureBenchmarks
 {
+    [Benchmark(Baseline = true)]
+    public int EmptyRunFirstFrame()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        host.Step();
+        return World.Current.AllObjects().Count();
+    }
+
+    [Benchmark]
+    public int MapPageFirstFrame()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        host.LoadScene(MapPageManager.SceneName);
+        host.Step();
+        return World.Current.AllObjects().Count();
+    }
+
     [Benchmark]
     public int HomePageFirstFrame()
     {
