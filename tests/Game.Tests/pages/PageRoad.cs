@@ -42,7 +42,8 @@ public sealed class PageRoad : IDisposable
         Host.LoadScene(GameBoot.FirstScene);
         Host.Step();
         Host.LoadScene(scene);
-        Host.Step(2);
+        // Its pictures come in on the next frame and the preload ends a tenth of a second later.
+        Host.Step(10);
     }
 
     /// <summary>Frames at which the mediation was asked for an ad of this kind.</summary>

@@ -44,6 +44,7 @@ public sealed class HomePageManager : GamePageManager
 
     public override void Init()
     {
+        GetComponent<PagePictures>()?.Fill();
         // The title scene waits in the intro's first pose while the overlay fades away.
         startpage?.GotoAndStop(IntroAnimation, 0f);
         if (btnPlay is null) return;

@@ -21,6 +21,7 @@ public sealed class MapPageManager : GamePageManager
 
     public override void Init()
     {
+        GetComponent<PagePictures>()?.Fill();
         viewController?.Init();
         uiController?.Init();
     }

@@ -16,11 +16,12 @@ public static partial class PageScenes
         page.viewController = view;
         var container = Kit.Obj("container").transform;
         view.container = container;
-        view.bg = Kit.Sprite("bg", "Textures/Map/bg", container, new Vector3(0, 0, 5), "Background");
+        var pics = new PictureList(page);
+        view.bg = pics.Sprite("bg", "Textures/Map/bg", container, new Vector3(0, 0, 5), "Background");
 
         for (var i = 1; i <= PlaceCentres.Length; i++)
         {
-            var place = Place(i, container);
+            var place = Place(i, container, pics);
             var lv = Kit.Obj("lv" + i, place.transform);
             lv.AddComponent<BoxCollider2D>().size = new Vector2(2.1f, 2.1f);
             if (i <= 2)
@@ -31,18 +32,19 @@ public static partial class PageScenes
             else lv.layer = MapPlaceLayer;
         }
 
-        view.MainAnimature = Boat(container);
+        view.MainAnimature = Boat(container, pics);
 
         var badges = new[] { new Vector3(-5.55f, 0.35f, -0.5f), new Vector3(5.75f, -0.25f, -0.5f) };
         view.adsIcons = badges.Select((at, i) =>
         {
-            var badge = Kit.Sprite("adsIcon" + (i + 1), "Textures/Map/badge", container, at, "Default", 20);
+            var badge = pics.Sprite("adsIcon" + (i + 1), "Textures/Map/badge", container, at, "Default", 20);
             badge.transform.localScale = new Vector3(0.62f, 0.62f, 1);
             badge.gameObject.AddComponent<CircleCollider2D>().radius = 0.7f;
             badge.gameObject.AddComponent<MoreGameAnim>();
             return badge.gameObject;
         }).ToArray();
 
+        pics.Done();
         view.clickParticle = Burst("clickParticle", Kit.Obj("clickParticles").transform, 40, "Textures/Particles/sparkle");
 
         var input = new GameObject("SpriteLayerInputManager").AddComponent<SpriteLayerInputManager>();
@@ -70,10 +72,10 @@ public static partial class PageScenes
     }
 
     /// <summary>A place: its island on a figure that bobs at rest, hops when hinted and dances when chosen.</summary>
-    private static Armature Place(int number, Transform container)
+    private static Armature Place(int number, Transform container, PictureList pics)
     {
         var d = new ArmatureData("place_" + number)
-            .Part("island", Kit.Pic($"Textures/Map/places#place_{number}"))
+            .Part("island", Empty)
             .Animation("0idle", 3f, a => a.Move("island", 0, 0, 0).Move("island", 1.5f, 0, 0.06f, KeyEase.InOutSine).Move("island", 3f, 0, 0, KeyEase.InOutSine), playTimes: 0)
             .Animation("1hop", 0.6f, a => a.Move("island", 0, 0, 0).Move("island", 0.3f, 0, 0.25f, KeyEase.OutQuad).Move("island", 0.6f, 0, 0, KeyEase.InQuad))
             .Animation(PlaceChoiceAnimation, 0.9f, a => a
@@ -86,15 +88,16 @@ public static partial class PageScenes
         arm.sortingLayerName = "Default";
         arm.sortingOrder = number * 2;
         arm.autoPlay = "0idle";
+        pics.Part(arm, "island", $"Textures/Map/places#place_{number}");
         return arm;
     }
 
     /// <summary>The chick in its boat between the kitchen places: it sails to the place the child picks.</summary>
-    private static Armature Boat(Transform container)
+    private static Armature Boat(Transform container, PictureList pics)
     {
         var d = new ArmatureData("MainAnimature")
-            .Part("boat", Kit.Pic("Textures/Home/boat_1"), scale: 0.42f)
-            .Part("chick", Kit.Pic("Textures/Home/chick"), parent: "boat", y: 0.85f, scale: 0.75f)
+            .Part("boat", Empty, scale: 0.42f)
+            .Part("chick", Empty, parent: "boat", y: 0.85f, scale: 0.75f)
             .Animation("1idle", 3f, a => a
                 .Rotate("boat", 0, 0).Rotate("boat", 0.75f, 3, KeyEase.InOutSine).Rotate("boat", 2.25f, -3, KeyEase.InOutSine).Rotate("boat", 3f, 0, KeyEase.InOutSine)
                 .Move("chick", 0, 0, 0).Move("chick", 1.5f, 0, 0.08f, KeyEase.InOutSine).Move("chick", 3f, 0, 0, KeyEase.InOutSine), playTimes: 0)
@@ -105,6 +108,8 @@ public static partial class PageScenes
         arm.sortingLayerName = "Default";
         arm.sortingOrder = 30;
         arm.autoPlay = "1idle";
+        pics.Part(arm, "boat", "Textures/Home/boat_1");
+        pics.Part(arm, "chick", "Textures/Home/chick");
         return arm;
     }
 

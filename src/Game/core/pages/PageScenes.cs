@@ -49,17 +49,19 @@ public static partial class PageScenes
         var page = new GameObject("HomePageManager").AddComponent<HomePageManager>();
         page.bgMusic = Resources.Load<AudioClip>("Sounds/Music/home");
 
-        Kit.Sprite("bg", "Textures/Home/bg", null, new Vector3(0, 0, 5), "Background");
+        var pics = new PictureList(page);
+        pics.Sprite("bg", "Textures/Home/bg", null, new Vector3(0, 0, 5), "Background");
         var clouds = new[] { ("cloud_1", W(200, 120), 0.12f), ("cloud_2", W(900, 70), 0.2f), ("cloud_1", W(1150, 200), 0.09f) };
         for (var i = 0; i < clouds.Length; i++)
         {
             var (pic, at, speed) = clouds[i];
-            var c = Kit.Sprite("cloud" + i, "Textures/Home/" + pic, null, at with { Z = 4 }, "Background", 1);
+            var c = pics.Sprite("cloud" + i, "Textures/Home/" + pic, null, at with { Z = 4 }, "Background", 1);
             if (i == 2) c.transform.localScale = new Vector3(0.7f, 0.7f, 1);
             c.gameObject.AddComponent<Drift>().speed = speed;
         }
 
-        page.startpage = TitleScene();
+        page.startpage = TitleScene(pics);
+        pics.Done();
 
         var ui = canvas.transform;
         page.btnPrivacy = SideButton("btnPrivacy", ui, "Textures/UI/btn_privacy", new Vector2(0, 1), new Vector2(80, -80), UIEffect.AppearDirection.Left);
@@ -125,21 +127,21 @@ public static partial class PageScenes
     /// The title scene: boats, water, the lantern string, the title and the three friends. "1work" brings each in on
     /// its beat of the intro's sound track; "2standby" keeps everything gently moving.
     /// </summary>
-    private static Armature TitleScene()
+    private static Armature TitleScene(PictureList pics)
     {
-        var star = Kit.Pic("Textures/Particles/star");
+        var star = Empty;
         var d = new ArmatureData("startpage")
-            .Part("boat_2", Kit.Pic("Textures/Home/boat_2"), x: 0.3f, y: -2.5f, scale: 0.6f)
-            .Part("boat_1", Kit.Pic("Textures/Home/boat_1"), x: -3.4f, y: -2.1f, scale: 0.7f)
-            .Part("water", Kit.Pic("Textures/Home/water"), y: -3.8f, scale: 1.12f)
-            .Part("lanterns", Kit.Pic("Textures/Home/lantern_string"), y: 3.6f)
-            .Part("title", Kit.Pic("Textures/Home/title"), y: 1.1f, scale: 0.7f)
+            .Part("boat_2", Empty, x: 0.3f, y: -2.5f, scale: 0.6f)
+            .Part("boat_1", Empty, x: -3.4f, y: -2.1f, scale: 0.7f)
+            .Part("water", Empty, y: -3.8f, scale: 1.12f)
+            .Part("lanterns", Empty, y: 3.6f)
+            .Part("title", Empty, y: 1.1f, scale: 0.7f)
             .Part("star_1", star, x: -3.4f, y: 2.0f)
             .Part("star_2", star, x: 3.3f, y: 1.7f, scale: 0.8f)
             .Part("star_3", star, x: 1.9f, y: -0.1f, scale: 0.6f)
-            .Part("chick", Kit.Pic("Textures/Home/chick"), x: -2.2f, y: -2.3f, scale: 0.6f)
-            .Part("unicorn", Kit.Pic("Textures/Home/unicorn"), x: 0f, y: -2.4f, scale: 0.6f)
-            .Part("panda", Kit.Pic("Textures/Home/panda"), x: 2.2f, y: -2.3f, scale: 0.6f)
+            .Part("chick", Empty, x: -2.2f, y: -2.3f, scale: 0.6f)
+            .Part("unicorn", Empty, x: 0f, y: -2.4f, scale: 0.6f)
+            .Part("panda", Empty, x: 2.2f, y: -2.3f, scale: 0.6f)
             .Animation(HomePageManager.IntroAnimation, 7.6f, a =>
             {
                 a.Scale("chick", 0, 0).Scale("chick", 0.45f, 0).Scale("chick", 0.6f, 1.15f, KeyEase.OutQuad).Scale("chick", 0.75f, 1)
@@ -180,6 +182,13 @@ public static partial class PageScenes
             }, playTimes: 0);
         var arm = Armature.Create(d, null, "startpage");
         arm.sortingLayerName = "Default";
+        foreach (var (part, picture) in new[]
+                 {
+                     ("boat_2", "boat_2"), ("boat_1", "boat_1"), ("water", "water"), ("lanterns", "lantern_string"), ("title", "title"),
+                     ("chick", "chick"), ("unicorn", "unicorn"), ("panda", "panda"),
+                 })
+            pics.Part(arm, part, "Textures/Home/" + picture);
+        foreach (var s in new[] { "star_1", "star_2", "star_3" }) pics.Part(arm, s, "Textures/Particles/star");
         return arm;
     }
 }
