@@ -22,5 +22,6 @@ public static class GameBoot
         ProvisionalHomePage.Register();
         UITemplates.Register();
         ToolRoadLevel.Register();
+        Level1.Level1Scene.Register();
     }
 }
