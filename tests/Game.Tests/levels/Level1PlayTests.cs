@@ -188,6 +188,55 @@ public class Level1PlayTests : IDisposable
     }
 
     [Fact]
+    public void TheQKey_HandsOverToTheDecorationRoom_EvenWhileTheOvenBakes()
+    {
+        StartLevel();
+        PlayToOven();
+        Bake();
+        var v = View;
+        Step(30);
+        _host.PressKey(KeyCode.Q);
+        Step();
+        Assert.Equal(1, v.decorateCalls);
+        Assert.True(v.showOvenProgress);
+    }
+
+    [Fact]
+    public void Shake_RefusesAnObjectStillShaking_AndSquashesAMirroredOneTheSameWay()
+    {
+        StartLevel();
+        var v = View;
+        var plate = v.Plate!;
+        plate.localScale = new Vector3(-1, 1, 1);
+        var calls = new List<string>();
+        v.Shake(plate, () => calls.Add("first"));
+        v.Shake(plate, () => calls.Add("second"));
+        Step(8);
+        // Mirrored in x, the first leg goes towards (x - c, y - c): as wide and as short as an upright one's squash.
+        Assert.True(plate.localScale.X < -1f && plate.localScale.Y < 1f, "a mirrored object first squashes wider and shorter");
+        Step(60);
+        Assert.Equal(new[] { "first" }, calls);
+        Assert.Equal(new Vector3(-1, 1, 1), plate.localScale);
+        v.Shake(plate, () => calls.Add("again"));
+        Step(60);
+        Assert.Equal(new[] { "first", "again" }, calls);
+    }
+
+    [Fact]
+    public void ChangeRoom_ToTheRoomShown_KeepsItShown_AndRunsBothCallbacks()
+    {
+        StartLevel();
+        var v = View;
+        var order = new List<string>();
+        v.ChangeRoom(v.room1!, () => order.Add("mid"), () => order.Add("done"));
+        Until("the curtain gone", () => order.Count == 2, 120);
+        Assert.Equal(new[] { "mid", "done" }, order);
+        Assert.True(v.room1!.activeSelf);
+        Assert.Same(v.room1, v.currentRoom);
+        Assert.False(v.mask!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void TimeScaleZero_StopsTheOvenClock()
     {
         StartLevel();
@@ -271,6 +320,20 @@ public class Level1PlayTests : IDisposable
         Tap(v.CreamInIceTouch!);
         Tap(v.CloseIceTouch!);
         var iceStart = _frame;
+        // A full-screen ad sets the time scale to 0: the freeze and its 6 s wait stand still meanwhile.
+        Step(60);
+        var units = v.iceprogress;
+        Time.timeScale = 0;
+        try
+        {
+            Step(120);
+            Assert.Equal(units, v.iceprogress);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
+        iceStart += 120;
         var fills = new List<float>();
         Until("the freezer door can open", () =>
         {

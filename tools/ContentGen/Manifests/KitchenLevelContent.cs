@@ -57,9 +57,9 @@ public static class KitchenLevelContent
         s.Picture(P + "cream_plate", 300, 150, K.CreamPlate(3, Strawberry), Pivot.Center, "goes into the freezer");
 
         s.Picture(P + "oven_body", 560, 520, K.Appliance(Palette.Pink, false), Pivot.Center, "oven");
-        s.Picture(P + "oven_door_open", 110, 300, K.Door(Palette.Pink, true, false), Pivot.Center, "open door");
-        s.Picture(P + "oven_door_closed", 380, 300, K.Door(Palette.Pink, false, false), Pivot.Center, "closed door");
-        s.Picture(P + "oven_glow", 360, 280, K.Glow(), Pivot.Center, "pulses while baking");
+        s.Picture(P + "oven_door_open", 110, 370, K.Door(Palette.Pink, true, false), Pivot.Center, "open door");
+        s.Picture(P + "oven_door_closed", 470, 370, K.Door(Palette.Pink, false, false), Pivot.Center, "closed door");
+        s.Picture(P + "oven_glow", 440, 340, K.Glow(), Pivot.Center, "pulses while baking");
         s.Picture(P + "dial_timer", 90, 90, K.Dial(Palette.LanternOrange, false), Pivot.Center, "timer dial");
         s.Picture(P + "dial_heat", 90, 90, K.Dial(Palette.Harbour, false), Pivot.Center, "heat dial");
         s.Picture(P + "start_button", 90, 90, K.Dial(Palette.MintDeep, true), Pivot.Center, "start");

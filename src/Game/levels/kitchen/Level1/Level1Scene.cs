@@ -177,22 +177,21 @@ public static class Level1Scene
         var room = Empty("room2", container, Vector3.Zero);
         var bg = Kit.Sprite("bg", Art + "oven_bg", room, new Vector3(0, 0, 5), "Background");
         bg.transform.localScale = Vector3.One;
-        var oven = Empty("oven", room, new Vector3(0.6f, 0, 0));
-        Pic("body", "oven_body", oven, new Vector3(0, 0.2f, 0), 5);
-        var inside = Empty("cake", oven, new Vector3(-0.6f, -0.5f, 0));
-        Pic("cake2", "cake_baked", inside, Vector3.Zero, 9, true);
-        Pic("openDoor", "oven_door_open", oven, new Vector3(-3.1f, -0.6f, 0), 11);
-        var closed = Pic("closeDoor", "oven_door_closed", oven, new Vector3(-0.6f, -0.6f, 0), 11, true);
-        Pic("baking", "oven_glow", closed.transform, Vector3.Zero, 12, true);
-        var stars = Burst("baking_star", room, new Vector3(0, -0.5f, 0), "Textures/Particles/sparkle", Color.Hex("#FFD04F"), Color.Hex("#FF9A5A"),
+        // The oven's cavity is centred under its control panel; both doors and the baked cake line up with it.
+        var oven = Empty("oven", room, new Vector3(0.6f, -0.1f, 0));
+        Pic("body", "oven_body", oven, Vector3.Zero, 5);
+        Pic("openDoor", "oven_door_open", oven, new Vector3(-2.95f, -0.37f, 0), 12);
+        var closed = Pic("closeDoor", "oven_door_closed", oven, new Vector3(0, -0.37f, 0), 12, true);
+        Pic("baking", "oven_glow", closed.transform, Vector3.Zero, 13, true);
+        var stars = Burst("baking_star", room, new Vector3(0.6f, -0.4f, 0), "Textures/Particles/sparkle", Color.Hex("#FFD04F"), Color.Hex("#FF9A5A"),
             0, 8f, 0.5f, true, 6);
         stars.main.startSpeed = new ParticleRange(0.3f, 1f);
 
-        view.Btn1Touch = Dial("Btn1Touch", room, new Vector3(-1.4f, 2.45f, 0), "dial_timer");
-        view.Btn2Touch = Dial("Btn2Touch", room, new Vector3(-0.3f, 2.45f, 0), "dial_heat");
-        view.BtnTouch = Dial("BtnTouch", room, new Vector3(0.9f, 2.45f, 0), "start_button");
-        view.OvenCloseTouch = Touch("OvenCloseTouch", room, new Vector3(-2.5f, -0.6f, 0), new Vector2(1.4f, 2.8f));
-        view.OvenOpenTouch = Touch("OvenOpenTouch", room, new Vector3(0, -0.6f, 0), new Vector2(3.4f, 2.6f));
+        view.Btn1Touch = Dial("Btn1Touch", room, new Vector3(-1.1f, 1.87f, 0), "dial_timer");
+        view.Btn2Touch = Dial("Btn2Touch", room, new Vector3(0.0f, 1.87f, 0), "dial_heat");
+        view.BtnTouch = Dial("BtnTouch", room, new Vector3(1.2f, 1.87f, 0), "start_button");
+        view.OvenCloseTouch = Touch("OvenCloseTouch", room, new Vector3(-2.35f, -0.47f, 0), new Vector2(1.4f, 3.6f));
+        view.OvenOpenTouch = Touch("OvenOpenTouch", room, new Vector3(0.6f, -0.47f, 0), new Vector2(4.4f, 3.4f));
         view.OvenCloseTouch.onDown.AddListener(view.OnOvenCloseTouch);
         view.OvenOpenTouch.onDown.AddListener(view.OnOvenOpenTouch);
         view.Btn1Touch.onDown.AddListener(view.OnBtn1Touch);
@@ -200,8 +199,12 @@ public static class Level1Scene
         view.BtnTouch.onDown.AddListener(view.OnBtnTouch);
 
         view.CakePos1 = Empty("CakePos1", room, new Vector3(-4.6f, -2.2f, 0));
-        view.CakePos2 = Empty("CakePos2", room, new Vector3(0, -1.1f, 0));
-        var cake = Pic("CakeInOven", "cake_in_mould", room, view.CakePos1.localPosition, 10);
+        view.CakePos2 = Empty("CakePos2", room, new Vector3(0.6f, -0.5f, 0));
+        // The cake going in is "oven/cake", so the baked look that fades in when the door opens ("oven/cake/cake2")
+        // comes out of the oven with it.
+        var cake = Pic("cake", "cake_in_mould", oven, Vector3.Zero, 10);
+        cake.transform.position = view.CakePos1.position;
+        Pic("cake2", "cake_baked", cake.transform, new Vector3(0, 0.15f, 0), 11, true);
         view.CakeInOven = cake.transform;
         view.CakeTouch = Touch("CakeTouch", cake.transform, Vector3.Zero, new Vector2(2.2f, 1.4f));
         return room.gameObject;

@@ -55,6 +55,7 @@ public class LevelPageManager : GamePageManager
             uiController?.ShowUI(0.5f);
             startGameCalls++;
             view.StartGame();
+            if (KitchenAutoPlay.enabledForLevels) gameObject.AddComponent<KitchenAutoPlay>().view = view;
         };
         view.StartPreLoad();
     }
