@@ -58,9 +58,13 @@ public static class Level1Scene
         var room = Empty("room1", container, Vector3.Zero);
         var bg = Kit.Sprite("bg", Art + "kitchen_bg", room, new Vector3(0, 0, 5), "Background");
         bg.transform.localScale = Vector3.One;
+        // The things on the counter stand on a stage a little larger than the room, so that the bowls and the mixer
+        // leave the view entirely when they slide out to the sides.
+        var stage = Empty("stage", room, Vector3.Zero);
+        stage.localScale = new Vector3(1.3f, 1.3f, 1);
 
         // The mixing bowl and the layers that fill it.
-        var bowl = Empty("Bowl", room, new Vector3(-0.5f, -1.3f, 0));
+        var bowl = Empty("Bowl", stage, new Vector3(-0.5f, -1.3f, 0));
         view.Bowl = bowl;
         Pic("bowl", "bowl", bowl, Vector3.Zero, 10);
         var flour = Empty("FlourLayer", bowl, new Vector3(0, 0.35f, 0));
@@ -96,7 +100,7 @@ public static class Level1Scene
                 for (var i = 0; i <= 12; i++) a.Move("whisk", i * 0.25f, -0.55f + (i % 2 == 0 ? -0.08f : 0.08f), -0.75f);
                 for (var i = 0; i <= 12; i++) a.Rotate("head", i * 0.25f, i % 2 == 0 ? -3 : 3);
             });
-        var arm = Armature.Create(data, room, "MachineArm");
+        var arm = Armature.Create(data, stage, "MachineArm");
         arm.transform.localPosition = new Vector3(1.67f, -0.6f, 0);
         arm.sortingOrder = 20;
         arm.color = Clear;
@@ -106,7 +110,7 @@ public static class Level1Scene
         view.Machine2Touch = Touch("Machine2Touch", arm.transform, new Vector3(-0.4f, 1.3f, 0), new Vector2(2.4f, 1.2f));
 
         // The cake mould: batter, the baked cake, the cut lines and the cut pieces.
-        var cake = Empty("Cake", room, new Vector3(7.5f, -1.2f, 0));
+        var cake = Empty("Cake", stage, new Vector3(7.5f, -1.2f, 0));
         view.Cake = cake;
         Pic("mould", "cake_mould", cake, Vector3.Zero, 8);
         Pic("cake1", "cake_batter", cake, new Vector3(0, 0.15f, 0), 9, true);
@@ -124,7 +128,7 @@ public static class Level1Scene
         cake.gameObject.SetActive(false);
 
         // The cream bowl, its butter and whipped stages.
-        var cakeBowl = Empty("CakeBowl", room, new Vector3(-0.5f, -1.3f, 0));
+        var cakeBowl = Empty("CakeBowl", stage, new Vector3(-0.5f, -1.3f, 0));
         view.CakeBowl = cakeBowl;
         Pic("bowl", "bowl_mint", cakeBowl, Vector3.Zero, 10);
         var butter = Empty("ButterLayer", cakeBowl, new Vector3(0, 0.4f, 0));
@@ -138,7 +142,7 @@ public static class Level1Scene
         cakeBowl.gameObject.SetActive(false);
 
         // The plate with the three portions that are spooned, kneaded and rolled.
-        var plate = Empty("Plate", room, new Vector3(2.6f, -0.6f, 0));
+        var plate = Empty("Plate", stage, new Vector3(2.6f, -0.6f, 0));
         view.Plate = plate;
         plate.localScale = Vector3.Zero;
         Pic("plate", "plate", plate, new Vector3(0, 1.5f, 0), 8);
@@ -161,7 +165,7 @@ public static class Level1Scene
         }
 
         // The finished cream, shown when it is back from the freezer.
-        var cream = Pic("Cream", "cream_frozen", room, new Vector3(0, -0.8f, 0), 12);
+        var cream = Pic("Cream", "cream_frozen", stage, new Vector3(0, -0.8f, 0), 12);
         view.Cream = cream.transform;
         cream.gameObject.SetActive(false);
 
