@@ -365,3 +365,28 @@ public class Level1PlayTests : IDisposable
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 }
+
+/// <summary>The first kitchen level reached as a child reaches it: launch, home, map, a tap on the first place.</summary>
+public class Level1FromTheMapTests
+{
+    [Fact]
+    public void TheMapsFirstPlace_OpensTheKitchenLevel_WhichStartsOnceTheOverlayHasGone()
+    {
+        using var road = new Game.Tests.Pages.PageRoad();
+        road.Open(MapPageManager.SceneName);
+        road.Host.StepSeconds(2.5f);
+        var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
+        map.m_NextLv = 1;
+        map.LoadNextLv();
+        road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level1Scene, 60 * 15);
+        var page = LevelPageManager.Instance!;
+        Assert.Same(page, GamePageManager.gamePageInstance);
+        Assert.Equal(0, page.startGameCalls);
+        road.Host.Until("the overlay gone", () => !Alive(Loading.current), 60 * 10);
+        road.Host.Until("the view starts", () => page.startGameCalls == 1, 120);
+        Assert.Empty(BlockLayer.blocks);
+        var view = page.gameViewController!;
+        road.Host.Until("the flour in", () => view.ToolGroup!.Find("FlourTool")!.localScale.X > 0.99f, 600);
+        Assert.Equal(1, page.startGameCalls);
+    }
+}
