@@ -25,5 +25,6 @@ public static class GameBoot
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
+        Level1.Level1Scene.Register();
     }
 }

@@ -126,7 +126,7 @@ public sealed class MapPageTests : IDisposable
         _road.ArriveAt(scene);
         Assert.Single(_road.AdRequests(adKind));
         Assert.Empty(_road.AdRequests(other));
-        Assert.Equal(level, ((ProvisionalLevelPage)GamePageManager.gamePageInstance!).GetLevelIndex());
+        Assert.Equal(level, GamePageManager.gamePageInstance!.GetLevelIndex());
     }
 
     [Theory]

@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Game;
+
+/// <summary>
+/// Plays a kitchen level by itself, for a person to watch: it taps whichever touch target a step has switched on and
+/// drags whichever tool is waiting onto its next target, through the same handlers the pointer reaches.
+/// </summary>
+public sealed class KitchenAutoPlay : MonoBehaviour
+{
+    /// <summary>Set from the command line: the kitchen levels add this when they start.</summary>
+    public static bool enabledForLevels;
+
+    public KitchenGameView? view;
+
+    protected override void Start() => StartCoroutine(Play());
+
+    private bool Busy => view is null || BlockLayer.blocks.Count > 0 || (view.mask?.gameObject.activeSelf ?? false);
+
+    private IEnumerator Play()
+    {
+        while (view is not null && view.decorateCalls == 0)
+        {
+            yield return new WaitForSeconds(0.5f);
+            if (Busy) continue;
+            var touch = FindObjectsOfType<SpriteTouch>().FirstOrDefault(t => t.touchEnable);
+            if (touch is not null)
+            {
+                touch.onDown.Invoke();
+                continue;
+            }
+            var tool = view.ToolGroup?.GetComponentsInChildren<CollisionTriggerTool>()
+                .FirstOrDefault(t => t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive));
+            if (tool is not null) yield return Drag(tool);
+        }
+    }
+
+    private static IEnumerator Drag(CollisionTriggerTool tool)
+    {
+        var cam = Camera.main;
+        var target = tool.targets.FirstOrDefault(Alive);
+        if (cam is null || target is null || tool.drager is null) yield break;
+        var from = (Vector2)RectTransformUtility.WorldToScreenPoint(cam, tool.transform.position);
+        var above = RectTransformUtility.WorldToScreenPoint(cam, target.transform.position + new Vector3(0, 1.7f, 0));
+        var goal = RectTransformUtility.WorldToScreenPoint(cam, target.transform.position);
+        var e = new PointerEventData(EventSystem.current) { position = from, pressPosition = from };
+        tool.drager.OnPointerDown(e);
+        for (var f = 0; f < 90 && tool.drager.isDragging; f++)
+        {
+            var to = f < 40 ? Vector2.Lerp(from, above, f / 40f) : f < 60 ? Vector2.Lerp(above, goal, (f - 40) / 20f) : goal + new Vector2(f % 2 == 0 ? 3 : -3, 0);
+            e.delta = to - e.position;
+            e.position = to;
+            e.dragging = true;
+            tool.drager.OnDrag(e);
+            yield return null;
+        }
+        if (tool.drager.isDragging) tool.drager.OnPointerUp(e);
+    }
+}
