@@ -55,7 +55,7 @@ public static class Program
             RaylibAudio.Install(world);
             GameBoot.Register();
             DesktopHost.Install(hostSettings);
-            SceneManager.LoadScene(GameBoot.FirstScene);
+            SceneManager.LoadScene(options.FirstScene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");

@@ -21,5 +21,6 @@ public static class GameBoot
         PlatformScenes.Register();
         ProvisionalHomePage.Register();
         UITemplates.Register();
+        ToolRoadLevel.Register();
     }
 }

@@ -14,6 +14,7 @@ public static class Generator
         MapContent.Declare(set);
         PopupContent.Declare(set);
         PlatformContent.Declare(set);
+        ToolRoadContent.Declare(set);
         return set;
     }
 

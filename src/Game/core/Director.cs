@@ -11,6 +11,9 @@ public abstract class Director : MonoBehaviour
 
     private int _pauseCount;
 
+    /// <summary>Pauses not yet resumed (below 0 after a resume without a pause).</summary>
+    public int PauseCount => _pauseCount;
+
     protected abstract void OnDirectorPause();
 
     protected abstract void OnDirectorResume();
@@ -39,4 +42,9 @@ public abstract class Director : MonoBehaviour
         _pauseCount--;
         if (_pauseCount == 0) OnDirectorResume();
     }
+
+    // Direct reactions without counting; kept for subclasses' own use.
+    private void OnPause() => OnDirectorPause();
+
+    private void OnResume() => OnDirectorResume();
 }

@@ -81,31 +81,89 @@ public class SceneCheckTests : IDisposable
 
     // ----- tray tools -----
 
+    private static CollisionTriggerTool RoadTool(string name, Transform tray)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(tray, false);
+        var drag = go.AddComponent<UGUIDrag>();
+        drag.backEffect = UGUIDrag.DragBackEffect.TweenPosition;
+        return go.AddComponent<CollisionTriggerTool>();
+    }
+
     [Theory]
     [InlineData("egg", true)]
-    [InlineData("bowl", true)]
+    [InlineData("bowl", false)]
     [InlineData("bowls", false)]
-    [InlineData("whisk_btn", false)]
-    public void ToolNames_MustOutlastTheHandlerSuffix(string name, bool flagged)
+    public void CollisionToolNames_NeedTheFourCharactersTheirHandlersDrop(string name, bool flagged)
     {
-        Tool<Whisk>(name, Kit.Obj("tray").transform);
+        RoadTool(name, Kit.Obj("tray").transform);
         var problems = SceneChecks.ToolNameProblems(All());
         Assert.Equal(flagged, problems.Any(p => p.Contains($"tool 'tray/{name}'", StringComparison.Ordinal) && p.Contains("drop the last 4", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void ToolNames_RepeatedInOneTray_AreFlagged_ButNotAcrossTrays()
+    public void ToolNames_RepeatedAcrossTrays_AreFlagged()
+    {
+        RoadTool("whisk_btn", Kit.Obj("tray").transform);
+        RoadTool("whisk_btn", Kit.Obj("tray2").transform);
+        RoadTool("spoon_btn", Kit.Obj("tray3").transform);
+        var p = Assert.Single(SceneChecks.ToolNameProblems(All()));
+        Assert.Contains("2 tools are named 'whisk_btn'", p, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ClickMarks_OnToolsThatReportNoHovers_AreFlagged()
     {
         var tray = Kit.Obj("tray").transform;
-        var other = Kit.Obj("tray2").transform;
-        Tool<Whisk>("whisk_btn", tray);
-        Tool<SpoonTool>("whisk_btn", tray);
-        Tool<Whisk>("spoon_btn", tray);
-        Tool<Whisk>("spoon_btn", other);
-        var problems = SceneChecks.ToolNameProblems(All());
-        var p = Assert.Single(problems);
-        Assert.Contains("tray 'tray'", p, StringComparison.Ordinal);
-        Assert.Contains("2 tools are named 'whisk_btn'", p, StringComparison.Ordinal);
+        RoadTool("bagTool", tray).gameObject.AddComponent<UIToolCompleteCheck>().clickTool = true;
+        var plain = new GameObject("penTool", typeof(RectTransform));
+        plain.transform.SetParent(tray, false);
+        plain.AddComponent<Game.BaseTool>();
+        plain.AddComponent<UIToolCompleteCheck>().clickTool = true;
+        var p = Assert.Single(SceneChecks.ToolNameProblems(All()));
+        Assert.Contains("tray/penTool", p, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Icon", true)]
+    [InlineData("Icons", false)]
+    [InlineData("ClawIcons", false)]
+    public void IconGroupNames_NeedTheFiveCharactersTheirMessagesDrop(string name, bool flagged)
+    {
+        var group = Kit.Obj(name, Kit.Obj("SecondIcons").transform);
+        group.AddComponent<VerticalLayoutGroup>();
+        Kit.Obj("icon", group.transform).AddComponent<ToolIconButton>();
+        Assert.Equal(flagged, SceneChecks.ToolNameProblems(All()).Any(p => p.Contains("drop the last 5", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void VideoLockedToolsNeedALockPicture_AndCollisionToolsATweenedReturn()
+    {
+        var tray = Kit.Obj("tray").transform;
+        var locked = RoadTool("starTool", tray);
+        locked.lockType = Game.BaseTool.LockType.Video;
+        RoadTool("quickTool", tray).GetComponent<UGUIDrag>()!.backEffect = UGUIDrag.DragBackEffect.None;
+        var fine = RoadTool("fineTool", tray);
+        fine.lockType = Game.BaseTool.LockType.Video;
+        fine.adUnlockSprite = Sprite.Create(Texture2D.whiteTexture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+        var problems = SceneChecks.ToolUseProblems(All());
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Contains("tray/starTool", StringComparison.Ordinal) && p.Contains("lock picture", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("tray/quickTool", StringComparison.Ordinal) && p.Contains("tweened return", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(SpriteTouchLock.LockType.Video, "", true)]
+    [InlineData(SpriteTouchLock.LockType.Video, "sticker_3", false)]
+    [InlineData(SpriteTouchLock.LockType.None, "", false)]
+    public void VideoLocks_WithoutAnId_AreFlagged(SpriteTouchLock.LockType type, string id, bool flagged)
+    {
+        var item = Kit.Obj("decor").AddComponent<SpriteTouchLock>();
+        item.lockType = type;
+        item.id = id;
+        var problems = SceneChecks.VideoLockProblems(All());
+        Assert.Equal(flagged, problems.Count == 1);
+        if (flagged) Assert.Contains("'decor'", problems[0], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -299,7 +357,7 @@ public class SceneCheckTests : IDisposable
             var receiver = Kit.Obj("page").AddComponent<Receiver>();
             Kit.Button("play", canvas, "Textures/UI/btn_play", new Vector2(0.5f, 0.5f), Vector2.Zero).onClick.Bind(receiver, "Plya");
             var tray = Kit.Obj("tray", canvas);
-            Tool<Whisk>("bowl", tray.transform);
+            RoadTool("egg", tray.transform);
             Kit.Obj("voice").AddComponent<PlaysSound>().path = "Vo/welldon";
         });
         var problems = SceneValidationTests.CheckScene("ValidationFixtureBroken");
@@ -310,7 +368,7 @@ public class SceneCheckTests : IDisposable
             "Sprite 'mrak' not found in sheet 'Textures/Loading/studio'",
             "object 'Canvas/mark': its Image has no picture",
             "Receiver on 'page' has no method 'Plya'",
-            "tool 'Canvas/tray/bowl': name 'bowl' has 4 characters",
+            "tool 'Canvas/tray/egg': name 'egg' has 3 characters",
             "Sound not found: Vo/welldon",
         };
         foreach (var e in expected) Assert.Contains(problems, p => p.Contains(e, StringComparison.Ordinal));

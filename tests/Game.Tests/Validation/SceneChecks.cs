@@ -90,30 +90,67 @@ public static class SceneChecks
         return false;
     }
 
-    /// <summary>Tools sharing a parent need distinct names, each longer than the part handler names drop.</summary>
+    /// <summary>
+    /// The data limits of the level HUD's routing: tools are kept by name across the level's trays, so no two share
+    /// one; a collision tool's handler names drop its last 4 characters and an icon group's drop 5, so the names are at
+    /// least that long; a click mark belongs on a collision tool.
+    /// </summary>
     public static IReadOnlyList<string> ToolNameProblems(IEnumerable<GameObject> objects)
     {
         var problems = new List<string>();
-        var tools = objects.Where(go => Alive(go) && go.GetComponents<Component>().Any(c => IsTool(c.GetType()))).ToList();
-        var byTray = new Dictionary<object, List<GameObject>>(ReferenceEqualityComparer.Instance);
-        var sceneRoot = new object();
-        foreach (var go in tools)
+        var live = objects.Where(Alive).ToList();
+        var tools = live.Where(go => go.GetComponent<Game.BaseTool>() is not null).ToList();
+        foreach (var dup in tools.GroupBy(g => g.name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            problems.Add($"{dup.Count()} tools are named '{dup.Key}' ({string.Join(", ", dup.Select(PathOf))}); the level keeps its tools " +
+                         "by name, so only one would be found");
+        foreach (var go in tools.Where(g => g.GetComponent<CollisionTriggerTool>() is not null && g.name.Length < HandlerSuffixLength))
+            problems.Add($"tool '{PathOf(go)}': name '{go.name}' has {go.name.Length} characters; its handler names drop the last " +
+                         $"{HandlerSuffixLength}, so it needs at least that many");
+        foreach (var go in live.Where(g => g.GetComponent<UIToolCompleteCheck>() is { clickTool: true } && g.GetComponent<CollisionTriggerTool>() is null))
+            problems.Add($"tool '{PathOf(go)}': a click mark routes its clicks as a collision tool's, and this is none");
+        foreach (var go in live.Where(IsIconGroup).Where(g => g.name.Length < GroupSuffixLength))
+            problems.Add($"icon group '{PathOf(go)}': name '{go.name}' has {go.name.Length} characters; its messages drop the last " +
+                         $"{GroupSuffixLength}, so it needs at least that many");
+        return problems;
+    }
+
+    /// <summary>Icon group messages are named after the group's name without this many last characters.</summary>
+    public const int GroupSuffixLength = 5;
+
+    private static bool IsIconGroup(GameObject go) =>
+        (go.GetComponent<VerticalLayoutGroup>() is not null || go.GetComponent<HorizontalLayoutGroup>() is not null) &&
+        go.transform.children.Any(c => c.GetComponent<ToolIconButton>() is not null);
+
+    /// <summary>
+    /// Tools that could never be used as meant: a video-locked tool without a lock picture can neither be dragged nor
+    /// unlocked, and a collision tool that comes home at once would be home before its effect listens for it.
+    /// </summary>
+    public static IReadOnlyList<string> ToolUseProblems(IEnumerable<GameObject> objects)
+    {
+        var problems = new List<string>();
+        foreach (var go in objects.Where(Alive))
         {
-            var key = (object?)go.transform.parent ?? sceneRoot;
-            if (!byTray.TryGetValue(key, out var list)) byTray[key] = list = new List<GameObject>();
-            list.Add(go);
-        }
-        foreach (var (key, list) in byTray)
-        {
-            var tray = key is Transform t ? $"tray '{PathOf(t.gameObject)}'" : "the scene's roots";
-            foreach (var go in list.Where(g => g.name.Length <= HandlerSuffixLength))
-                problems.Add($"tool '{PathOf(go)}': name '{go.name}' has {go.name.Length} characters; handler names drop the last " +
-                             $"{HandlerSuffixLength}, so it needs more");
-            foreach (var dup in list.GroupBy(g => g.name, StringComparer.Ordinal).Where(g => g.Count() > 1))
-                problems.Add($"{tray}: {dup.Count()} tools are named '{dup.Key}'; tools are kept by name, so only one would be found");
+            var tool = go.GetComponent<Game.BaseTool>();
+            if (tool is null) continue;
+            if (tool.lockType == Game.BaseTool.LockType.Video && tool.adUnlockSprite is null)
+                problems.Add($"tool '{PathOf(go)}' is video-locked without a lock picture: it could not be dragged or unlocked");
+            if (tool is CollisionTriggerTool && go.GetComponent<UGUIDrag>() is { } drag &&
+                drag.backEffect is not (UGUIDrag.DragBackEffect.TweenPosition or UGUIDrag.DragBackEffect.TweenScale))
+                problems.Add($"tool '{PathOf(go)}' returns home with '{drag.backEffect}'; its effects listen for its return after starting " +
+                             "it, so it needs a tweened return");
         }
         return problems;
     }
+
+    // ----- video locks -----
+
+    /// <summary>A decoration locked behind a video needs an id: the video button works only with one, so without it the item stays locked for good.</summary>
+    public static IReadOnlyList<string> VideoLockProblems(IEnumerable<GameObject> objects) =>
+        objects.Where(Alive)
+            .SelectMany(go => go.GetComponents<SpriteTouchLock>())
+            .Where(l => l.lockType == SpriteTouchLock.LockType.Video && string.IsNullOrEmpty(l.id))
+            .Select(l => $"object '{PathOf(l.gameObject)}': a video lock without an id can never be unlocked")
+            .ToList();
 
     // ----- by-name bindings -----
 

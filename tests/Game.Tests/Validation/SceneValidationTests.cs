@@ -155,7 +155,9 @@ public class SceneValidationTests
         problems.AddRange(Settle(host, built, () => SceneManager.GetActiveScene().name != scene));
         var now = host.World.AllObjects().ToList();
         problems.AddRange(SceneChecks.ToolNameProblems(now));
+        problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -186,7 +188,9 @@ public class SceneValidationTests
         problems.AddRange(Settle(host, built, () => false));
         var now = Alive(copy) ? SceneChecks.Tree(copy).ToList() : built;
         problems.AddRange(SceneChecks.ToolNameProblems(now));
+        problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
+        problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;

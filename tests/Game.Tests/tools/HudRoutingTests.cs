@@ -1,0 +1,262 @@
+using Engine.Hosting;
+using Game;
+
+namespace Game.Tests.Tools;
+
+/// <summary>The level HUD's registration and by-name routing, and the tray's tap, swipe and drag, on small fixtures.</summary>
+public class HudRoutingTests : IDisposable
+{
+    public sealed class FixturePage : GamePageManager
+    {
+        public override int GetLevelIndex() => 5;
+
+        public override void Init()
+        {
+        }
+    }
+
+    public sealed class FixtureView : BaseGameViewController
+    {
+        public readonly List<string> got = new();
+
+        public void OnTool1AaaaHover(CollisionTriggerTool t) => got.Add("OnTool1AaaaHover:" + t.name);
+        public void OnTool1BbbbHover(CollisionTriggerTool t) => got.Add("OnTool1BbbbHover:" + t.name);
+        public void OnTool2CcccHover(CollisionTriggerTool t) => got.Add("OnTool2CcccHover:" + t.name);
+        public void OnTool2CcccClick(CollisionTriggerTool t) => got.Add("OnTool2CcccClick:" + t.name);
+        public void OnTool0DdddHover(CollisionTriggerTool t) => got.Add("OnTool0DdddHover:" + t.name);
+        public void OnTool1EeeeHover(CollisionTriggerTool t) => got.Add("OnTool1EeeeHover:" + t.name);
+        public void OnChangeClaw(GameObject icon) => got.Add("OnChangeClaw:" + icon.name);
+
+        public override void OnAllToolsDone() => got.Add("all done");
+    }
+
+    private readonly GameHost _host = new();
+
+    public HudRoutingTests() => GameBoot.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameObject AddTool(string name, Transform tray, bool collision, bool active = true, bool click = false)
+    {
+        var at = new Vector2(0, 250 - tray.childCount * 125);
+        var img = Kit.Image(name, tray, "Textures/Tools/sponge", new Vector2(0.5f, 0.5f), at, new Vector2(120, 120));
+        var drag = img.gameObject.AddComponent<UGUIDrag>();
+        drag.releaseAutoBack = true;
+        drag.backEffect = UGUIDrag.DragBackEffect.TweenPosition;
+        if (collision)
+        {
+            var c = img.gameObject.AddComponent<CollisionTriggerTool>();
+            c.lockType = name == "AaaaTool" ? BaseTool.LockType.Video : BaseTool.LockType.None;
+            c.adUnlockSprite = Kit.Pic("Textures/UI/lock");
+        }
+        else img.gameObject.AddComponent<BaseTool>();
+        img.gameObject.AddComponent<UIToolCompleteCheck>().clickTool = click;
+        img.gameObject.SetActive(active);
+        return img.gameObject;
+    }
+
+    private FixtureView Build()
+    {
+        SceneManager.Register("HudFixture", _ =>
+        {
+            var canvas = Kit.UIRoot(Kit.MainCamera(Kit.Cream));
+            Kit.Image("HomeBtn", canvas.transform, "Textures/UI/btn_home", new Vector2(0, 1), new Vector2(80, 120));
+            Kit.Image("MoreBtnInGame", canvas.transform, "Textures/UI/btn_more", new Vector2(1, 1), new Vector2(-80, 120));
+            Kit.Image("HandUITip", canvas.transform, "Textures/UI/hand", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.SetActive(false);
+            Kit.Image("HandClickTip", canvas.transform, "Textures/UI/hand", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.SetActive(false);
+            var left = Kit.Rect("Left_Anchor", canvas.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            var bar = Kit.Rect("FirstBar", left, new Vector2(0.5f, 0.5f), new Vector2(103, 0), new Vector2(160, 600));
+            AddTool("AaaaTool", bar, true);
+            AddTool("BbbbTool", bar, true, active: false);
+            AddTool("CcccTool", bar, true, click: true);
+            AddTool("Cup", bar, true);
+            AddTool("PlainTool", bar, false, click: true);
+            var bottom = Kit.Rect("Bottom_Anchor", canvas.transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(10, 10));
+            var bbar = Kit.Rect("FirstBar", bottom, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(600, 160));
+            AddTool("DdddTool", bbar, true, active: false);
+            AddTool("EeeeTool", bbar, true);
+            AddTool("CcccTool", bbar, true);
+            var icons = Kit.Rect("SecondIcons", left, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            var group = Kit.Rect("ClawIcons", icons, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 300));
+            group.gameObject.AddComponent<VerticalLayoutGroup>();
+            Kit.Image("claw_1", group, "Textures/UI/lock", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.AddComponent<ToolIconButton>();
+            new GameObject("GameView").AddComponent<FixtureView>();
+            canvas.gameObject.AddComponent<BaseGameUIController>();
+            new GameObject("page").AddComponent<FixturePage>();
+        });
+        _host.LoadScene("HudFixture");
+        _host.Step(2);
+        return (FixtureView)GamePageManager.gamePageInstance!.baseGameViewController!;
+    }
+
+    private CollisionTriggerTool Tool(string tray, string name) =>
+        _host.World.AllObjects().First(g => g.name == name && g.transform.parent!.parent!.name == tray).GetComponent<CollisionTriggerTool>()!;
+
+    [Fact]
+    public void Registration_NumbersActiveToolsPerTray_RoutesHoversAndClicks_AndSkipsOnlyWhatBreaksTheLimits()
+    {
+        var view = Build();
+        var errors = _host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Contains(errors, e => e.Contains("used twice", StringComparison.Ordinal) && e.Contains("CcccTool", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("too short", StringComparison.Ordinal) && e.Contains("Cup", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("click mark", StringComparison.Ordinal) && e.Contains("PlainTool", StringComparison.Ordinal));
+        Assert.Equal(3, errors.Count);
+
+        Assert.Equal(7, view.allToolsDic.Count);
+        Assert.Equal(8, view.checkTools.Count);
+        Assert.Equal("Level5_tool_AaaaTool", Tool("Left_Anchor", "AaaaTool").id);
+
+        foreach (var (tray, name) in new[] { ("Left_Anchor", "AaaaTool"), ("Left_Anchor", "BbbbTool"), ("Left_Anchor", "CcccTool"), ("Left_Anchor", "Cup"),
+                     ("Bottom_Anchor", "DdddTool"), ("Bottom_Anchor", "EeeeTool") })
+            Tool(tray, name).onHoverCollisionsEvt.Invoke();
+        Tool("Left_Anchor", "CcccTool").GetComponent<UIToolCompleteCheck>()!.OnClickToolClick.Invoke();
+        Assert.Equal(new[]
+        {
+            "OnTool1AaaaHover:AaaaTool", "OnTool1BbbbHover:BbbbTool", "OnTool2CcccHover:CcccTool", "OnTool0DdddHover:DdddTool",
+            "OnTool1EeeeHover:EeeeTool", "OnTool2CcccClick:CcccTool",
+        }, view.got);
+        Assert.Equal(3, _host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnIconChoice_SendsItsGroupsChangeMessage()
+    {
+        var view = Build();
+        var icon = _host.World.AllObjects().First(g => g.name == "claw_1").GetComponent<ToolIconButton>()!;
+        icon.onClickEvent.Invoke();
+        Assert.Contains("OnChangeClaw:claw_1", view.got);
+    }
+
+    [Fact]
+    public void AClickTool_ClicksOnEveryPress_BouncesItsMark_AndIsNeverDragged()
+    {
+        Build();
+        var tool = Tool("Left_Anchor", "CcccTool");
+        var mark = tool.GetComponent<UIToolCompleteCheck>()!;
+        var clicks = 0;
+        mark.OnClickToolClick.AddListener(() => clicks++);
+        var home = tool.transform.position;
+        var at = RectTransformUtility.WorldToScreenPoint(Camera.main, home);
+        for (var i = 0; i < 3; i++)
+        {
+            _host.Press(at);
+            _host.Step();
+            if (i == 0)
+            {
+                _host.Step(11);
+                Assert.True(tool.transform.localScale.X > 1.1f);
+            }
+            _host.Release();
+            _host.Step(2);
+            _host.Drag(at, at + new Vector2(200, 0), 10);
+            _host.Step(30);
+        }
+        Assert.Equal(6, clicks);
+        Assert.Equal(home, tool.transform.position);
+        Assert.False(tool.drager!.isDragging);
+    }
+
+    [Fact]
+    public void AFinishedTool_ShowsItsMarkAfterHalfASecond_AndShakesWhenPressedAgain()
+    {
+        Build();
+        var tool = Tool("Left_Anchor", "AaaaTool");
+        tool.SetUnlocked();
+        var mark = tool.GetComponent<UIToolCompleteCheck>()!;
+        mark.OnComplete();
+        Assert.True(mark.Complete);
+        Assert.False(mark.touchEnable);
+        var home = tool.transform.position;
+        var at = RectTransformUtility.WorldToScreenPoint(Camera.main, home);
+        _host.Press(at);
+        _host.Step(2);
+        Assert.True(Tween.IsTweening(tool.transform));
+        _host.Release();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(home, tool.transform.position);
+    }
+}
+
+/// <summary>A paged tray of tools: a swipe that starts on a tool that cannot be dragged scrolls the tray.</summary>
+public class TraySwipeTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public TraySwipeTests() => GameBoot.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    private (PagedScrollView tray, BaseTool free, BaseTool blocked) Build()
+    {
+        SceneManager.Register("TrayFixture", _ =>
+        {
+            var canvas = Kit.UIRoot(Kit.MainCamera(Kit.Cream));
+            var view = Kit.Rect("tray", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(600, 160));
+            Kit.Image(view, "Textures/Common/white", new Color(1, 1, 1, 0.2f));
+            var content = Kit.Rect("content", view, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1200, 160));
+            content.pivot = new Vector2(0, 0.5f);
+            content.anchoredPosition = Vector2.Zero;
+            var paged = view.gameObject.AddComponent<PagedScrollView>();
+            paged.content = content;
+            paged.horizontal = true;
+            paged.vertical = false;
+            foreach (var (name, x, usable) in new[] { ("FreeTool", 100f, true), ("BlockedTool", 300f, false) })
+            {
+                var img = Kit.Image(name, content, "Textures/Tools/sponge", new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(120, 120));
+                var drag = img.gameObject.AddComponent<UGUIDrag>();
+                drag.releaseAutoBack = true;
+                drag.backEffect = UGUIDrag.DragBackEffect.TweenPosition;
+                var tool = img.gameObject.AddComponent<BaseTool>();
+                tool.enableClickAnim = true;
+                tool.tool_default_Image = img;
+                img.gameObject.AddComponent<UIToolCompleteCheck>().touchEnable = usable;
+            }
+        });
+        _host.LoadScene("TrayFixture");
+        _host.Step(2);
+        return (_host.Find("tray")!.GetComponent<PagedScrollView>()!, _host.Find("FreeTool")!.GetComponent<BaseTool>()!,
+            _host.Find("BlockedTool")!.GetComponent<BaseTool>()!);
+    }
+
+    private static Vector2 ScreenOf(Component c) => RectTransformUtility.WorldToScreenPoint(Camera.main, c.transform.position);
+
+    [Fact]
+    public void ASwipeFromABlockedTool_ScrollsTheTray_ButADragFromAFreeToolMovesOnlyTheTool()
+    {
+        var (tray, free, blocked) = Build();
+        var content = tray.content!;
+        var start = content.anchoredPosition.X;
+        var from = ScreenOf(free);
+        _host.Drag(from, from + new Vector2(-250, 120), 20, release: false);
+        Assert.Equal(start, content.anchoredPosition.X);
+        Assert.True(free.drager!.isDragging);
+        _host.Release();
+        _host.StepSeconds(1f);
+
+        from = ScreenOf(blocked);
+        _host.Drag(from, from + new Vector2(-250, 0), 20, release: false);
+        Assert.True(content.anchoredPosition.X < start - 100);
+        Assert.False(blocked.drager!.isDragging);
+        _host.Release();
+        _host.StepSeconds(1f);
+        Assert.Equal(1, tray.CurrentPage);
+    }
+
+    [Fact]
+    public void ATapOnAFreeTool_JumpsItsPicture_AndRaisesItsClick()
+    {
+        var (_, free, _) = Build();
+        var clicks = 0;
+        free.onToolClick.AddListener(() => clicks++);
+        var picture = free.tool_default_Image!.rectTransform;
+        _host.Press(ScreenOf(free));
+        _host.Step(3);
+        _host.Release();
+        _host.Step(4);
+        Assert.Equal(1, clicks);
+        Assert.True(Tween.IsTweening(picture));
+        _host.StepSeconds(0.6f);
+        Assert.False(Tween.IsTweening(picture));
+        Assert.True(free.enabled);
+    }
+}

@@ -1,0 +1,48 @@
+using Game;
+using Game.Tests.Platform;
+
+namespace Game.Tests.Tools;
+
+/// <summary>The video-locked wand of the sample level over the desktop host's simulated ad networks.</summary>
+public class ToolLockAdTests : IDisposable
+{
+    private readonly PlatformFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private CollisionTriggerTool OpenLevel()
+    {
+        _f.Start();
+        _f.Preload();
+        _f.Host.LoadScene(ToolRoadLevel.SceneName);
+        _f.Run(2.5);
+        return (CollisionTriggerTool)GamePageManager.gamePageInstance!.baseGameViewController!.allToolsDic["WandTool"];
+    }
+
+    private void TapOn(Component c)
+    {
+        _f.Host.Press(RectTransformUtility.WorldToScreenPoint(Camera.main, c.transform.position));
+        _f.Run(0.05);
+        _f.Host.Release();
+        _f.Run(0.05);
+    }
+
+    [Theory]
+    [InlineData(5.1, true)]
+    [InlineData(1.0, false)]
+    public void ATapOnTheLock_PlaysARewardedVideo_AndOnlyAWatchedOneUnlocksAndStoresTheTool(double watched, bool unlocks)
+    {
+        var wand = OpenLevel();
+        Assert.NotNull(wand.lockImg);
+        TapOn(wand);
+        var ad = _f.Sim.Showing;
+        Assert.NotNull(ad);
+        _f.RunReal(watched);
+        Assert.True(ad!.Close());
+        _f.Run(0.5);
+        Assert.Equal(unlocks, wand.lockImg is null);
+        Assert.Equal(unlocks, wand.drager!.enabled);
+        Assert.Equal(unlocks, _f.Host.Prefs.HasKey("Level3_tool_WandTool"));
+        Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
+    }
+}
