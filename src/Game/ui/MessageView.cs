@@ -17,7 +17,7 @@ public sealed class NewMessageBox : MonoBehaviour
     {
         headIcon = transform.Find("HeadIcon")?.GetComponent<Image>();
         _textBg = transform.Find("TextBG") as RectTransform;
-        messageText = _textBg?.GetComponentInChildren<Text>();
+        messageText = _textBg?.GetComponentInChildren<Text>(true);
         if (_textBg is not null) _textBg.localScale = Vector3.Zero;
         if (headIcon is not null) headIcon.transform.localScale = Vector3.Zero;
     }
