@@ -98,7 +98,18 @@ public static class Program
             Tween.DelayedCall(0.2f, () => talk.ShowLeft("Talk/hello.png", "Vo/chat_1", true));
             Tween.DelayedCall(1.5f, talk.ShowNextBtn);
         },
-        ["SharePopUp"] = () => Tween.DelayedCall(0.3f, () => CommUIButtonController.OpenSharePopUp()),
+        // A level of world sprites under a HUD of buttons: the photo holds the level and none of the buttons.
+        ["SharePopUp"] = () =>
+        {
+            var canvas = GameObject.FindWithTag("Canvas")!.transform;
+            canvas.Find("bg")!.gameObject.SetActive(false);
+            Kit.Sprite("level", "Textures/Home/bg", null, new Vector3(0, 0, 5));
+            Kit.Sprite("boat", "Textures/Home/boat_1", null, new Vector3(-2.5f, -1.6f, 4));
+            Kit.Sprite("panda", "Textures/Home/panda", null, new Vector3(2.8f, -1.2f, 4));
+            Kit.Button("home", canvas, "Textures/UI/btn_home", new Vector2(0, 1), new Vector2(80, -80), new Vector2(110, 110));
+            Kit.Button("share", canvas, "Textures/UI/btn_share", new Vector2(1, 1), new Vector2(-80, -80), new Vector2(110, 110));
+            Tween.DelayedCall(0.3f, () => CommUIButtonController.OpenSharePopUp());
+        },
         ["MenuPopup"] = () => MenuPopup.ShowMenu("Textures/Home/bg"),
         ["MenuPopup-flash"] = () =>
         {
