@@ -82,7 +82,7 @@ public static class RewardArt
                 break;
             }
             case Present.Lantern:
-                Festival.PaintLantern(c, 120, 118, 1.15f, Palette.Pink, 1f);
+                Festival.PaintLantern(c, 120, 2, 0.98f, Palette.Pink, 1f);
                 break;
             case Present.Boat:
             {
