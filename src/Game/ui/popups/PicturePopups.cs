@@ -114,10 +114,11 @@ public sealed class MenuPopup : BasePopUp
         yield return new WaitForSeconds(0.1f);
         yield return new WaitForSeconds(0.1f);
         if (photo is not null)
-        {
-            m_bytes = photo.EncodeToJPG(90);
-            m_tempPath = PhotoKit.WriteTemp(m_bytes) ?? "";
-        }
+            yield return PhotoKit.EncodeAndKeep(photo, (bytes, path) =>
+            {
+                m_bytes = bytes;
+                m_tempPath = path ?? "";
+            });
         yield return new WaitForSeconds(0.1f);
         var door = PluginManager.Instance;
         var bytes = m_bytes;

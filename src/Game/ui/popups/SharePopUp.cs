@@ -47,11 +47,11 @@ public static class PhotoKit
     /// The kept photo: one file in the app's data folder, replaced each time, named for what it holds (JPG bytes in
     /// a ".jpg"); null when there are no bytes or the file cannot be written.
     /// </summary>
-    public static string? WriteTemp(byte[]? bytes)
+    public static string? WriteTemp(byte[]? bytes, string dir, out string? error)
     {
+        error = null;
         if (bytes is null || bytes.Length == 0) return null;
         var ext = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg" : ".png";
-        var dir = Application.persistentDataPath;
         var path = Path.Combine(dir, TempName + ext);
         try
         {
@@ -63,7 +63,8 @@ public static class PhotoKit
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The photo could not be kept: {e.Message}");
+            // Said back to the caller, which logs on the main thread.
+            error = e.Message;
             return null;
         }
     }
@@ -84,6 +85,31 @@ public static class PhotoKit
         {
             if (Alive(go)) Destroy(go);
         });
+    }
+
+    /// <summary>
+    /// Encodes the photo as a quality-90 JPG and keeps it (<see cref="WriteTemp"/>) on a worker thread, so the frame
+    /// it happens in stays short; the routine ends when both are done and hands over the bytes and the file.
+    /// </summary>
+    public static IEnumerator EncodeAndKeep(Texture2D photo, Action<byte[], string?> done)
+    {
+        var pixels = photo.GetPixels32();
+        var (w, h) = (photo.width, photo.height);
+        var dir = Application.persistentDataPath;
+        var work = Task.Run(() =>
+        {
+            var bytes = ImageCodec.EncodeJpg(pixels, w, h, 90);
+            var path = WriteTemp(bytes, dir, out var error);
+            return (bytes, path, error);
+        });
+        while (!work.IsCompleted) yield return null;
+        if (work.IsFaulted)
+        {
+            Debug.LogWarning($"The photo could not be encoded: {work.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+        if (work.Result.error is not null) Debug.LogWarning($"The photo could not be kept: {work.Result.error}");
+        done(work.Result.bytes, work.Result.path);
     }
 
     public static bool FileReady(string? path) => !string.IsNullOrEmpty(path) && File.Exists(path);
@@ -210,8 +236,11 @@ public sealed class SharePopUp : MonoBehaviour
             if (photoIn is not null) photoIn.sizeDelta += pic.rectTransform.sizeDelta;
         }
         yield return new WaitForSeconds(0.1f);
-        m_bytes = photo.EncodeToJPG(90);
-        m_tempPath = PhotoKit.WriteTemp(m_bytes) ?? "";
+        yield return PhotoKit.EncodeAndKeep(photo, (bytes, path) =>
+        {
+            m_bytes = bytes;
+            m_tempPath = path ?? "";
+        });
     }
 
     public void OnClickClose()

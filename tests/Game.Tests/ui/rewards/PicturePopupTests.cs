@@ -21,7 +21,8 @@ public sealed class PicturePopupTests : IDisposable
         _stage.Host.Until("music", () => _stage.Played(p.sound) == 1, 60);
         p.OnClickDown();
         Assert.Equal(1, _stage.Played("UI/button_camera"));
-        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 120);
+        // The photo is encoded on a worker thread: as many frames as that takes.
+        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 200000);
         Assert.True(p.CapturedArea.width > 300 && p.CapturedArea.height > 150);
         _stage.Host.StepSeconds(0.3f);
         var album = Path.Combine(_stage.Folder, "Pictures", MenuPopup.Album);

@@ -18,7 +18,8 @@ public sealed class SharePopUpTests : IDisposable
     {
         CommUIButtonController.OpenSharePopUp();
         var p = GameObject.FindWithTag("Canvas")!.GetComponentInChildren<SharePopUp>()!;
-        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 120);
+        // The photo is encoded on a worker thread: as many frames as that takes.
+        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 200000);
         return p;
     }
 
@@ -121,7 +122,8 @@ public sealed class SharePopUpTests : IDisposable
         var p = GameObject.FindWithTag("Canvas")!.GetComponentInChildren<SharePopUp>()!;
         p.OnClickTwitter();
         Assert.DoesNotContain(_stage.Desktop!.Calls, c => c.StartsWith("sendEmailAndFilePic", StringComparison.Ordinal));
-        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 120);
+        // The photo is encoded on a worker thread: as many frames as that takes.
+        _stage.Host.Until("the photo is kept", () => p.TempPath.Length > 0, 200000);
         p.OnClickTwitter();
         Assert.Contains($"sendEmailAndFilePic(, {SharePopUp.TwitterText}, {p.TempPath})", _stage.Desktop.Calls);
         _stage.Host.Step(2);
