@@ -53,6 +53,7 @@ public sealed class DesktopHost : IHostInterop
         HostInterop.Install(host);
         AdSimulation.Install(new AdSimulation(settings.ToAdSettings(), clock ?? new RealClock()));
         world.GetSystem<DesktopHostSystem>().Host = host;
+        HostSheets.Warm();
         return host;
     }
 
@@ -98,8 +99,8 @@ public sealed class DesktopHost : IHostInterop
             case "sendEmailAndFilePic": Share(Arg(args, 0), Arg(args, 1), Arg(args, 2)); return null;
             case "sendMailByIntent": Share(Arg(args, 0), Arg(args, 1), ""); return null;
             case "checkNetworkAvailable": return Settings.NetworkAvailable;
-            case "isTablet": return false;
-            case "densityScale": return 1f;
+            case "isTablet": return Settings.Tablet;
+            case "densityScale": return Settings.DensityScale;
             case "listAssetFiles": return 0;
             default: throw Missing(AndroidHelper.InternalClass, method);
         }

@@ -15,6 +15,8 @@ public sealed class DesktopHostSettings
     public double LoadDelay = 1.5;
     public bool DebugMode;
     public bool PermissionDenied;
+    public bool Tablet;
+    public float DensityScale = 1;
     public string BannerId = "sim-banner-harbor";
     public string InterstitialIds = "sim-inter-harbor,sim-reward-harbor";
     public string VungleIds = "sim-vungle-app,sim-vungle-reward,sim-vungle-inter";

@@ -10,8 +10,31 @@ public static class HostArt
     public const float ToastBaseY = 150f;
     public const float ToastStep = 84f;
 
-    private static string P(string name) => Sheet + "#" + name;
-    private static string A(string name) => AdSheet + "#" + name;
+    private static (string sheet, string name) P(string name) => (Sheet, name);
+    private static (string sheet, string name) A(string name) => (AdSheet, name);
+
+    private static Image Img(string name, Transform parent, (string sheet, string name) pic, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = Kit.Image(name, parent, null, anchor, position, size);
+        img.sprite = HostSheets.Get(pic.sheet, pic.name);
+        return img;
+    }
+
+    private static Image Img(RectTransform rect, (string sheet, string name) pic)
+    {
+        var img = Kit.Image(rect, null, raycast: false);
+        img.sprite = HostSheets.Get(pic.sheet, pic.name);
+        return img;
+    }
+
+    private static Button Btn(string name, Transform parent, (string sheet, string name) pic, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var img = Img(name, parent, pic, anchor, position, size);
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        return b;
+    }
 
     public static readonly Color Dim = new(0.16f, 0.11f, 0.2f, 0.72f);
 
@@ -27,44 +50,44 @@ public static class HostArt
         var screen = root.gameObject.AddComponent<AdScreen>();
         screen.ad = ad;
 
-        var frame = Kit.Image("frame", root, A("ad_frame"), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1040, 620));
+        var frame = Img("frame", root, A("ad_frame"), new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(1000, 560));
         var pick = Math.Abs(ad.Unit.GetHashCode(StringComparison.Ordinal)) % Promos.Length;
-        Kit.Image("promo", frame.transform, A(Promos[pick]), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(880, 400));
-        Kit.Label("title", frame.transform, PromoTitles[pick], new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(820, 60), 44);
+        Img("promo", frame.transform, A(Promos[pick]), new Vector2(0.5f, 0.5f), new Vector2(0, 55), new Vector2(726, 330));
+        Kit.Label("title", frame.transform, PromoTitles[pick], new Vector2(0.5f, 0f), new Vector2(0, 136), new Vector2(820, 56), 42);
         var kindLine = ad.Kind switch
         {
             SimAdKind.Rewarded => "Watch to the end to earn your reward!",
             SimAdKind.CrossPromo => "Another game from our harbour",
             _ => "A short break",
         };
-        screen.caption = Kit.Label("caption", frame.transform, kindLine, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(820, 40), 28, Color.Hex("#7A5A48"));
+        screen.caption = Kit.Label("caption", frame.transform, kindLine, new Vector2(0.5f, 0f), new Vector2(0, 88), new Vector2(820, 38), 28, Color.Hex("#7A5A48"));
 
-        var badge = Kit.Image("badge", root, P("ad_badge"), new Vector2(0f, 1f), new Vector2(118, -64), new Vector2(150, 84));
+        var badge = Img("badge", root, P("ad_badge"), new Vector2(0f, 1f), new Vector2(118, -64), new Vector2(150, 84));
         Kit.Label("label", badge.transform, "Ad", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(140, 80), 46, Color.white);
         Kit.Label("network", root, "Test ad · " + ad.Network, new Vector2(0f, 1f), new Vector2(330, -64), new Vector2(260, 40), 24, Color.white, TextAnchor.MiddleLeft);
 
-        var ring = Kit.Image("countdown", root, P("countdown"), new Vector2(1f, 1f), new Vector2(-220, -72), new Vector2(96, 96));
+        var ring = Img("countdown", root, P("countdown"), new Vector2(1f, 1f), new Vector2(-220, -72), new Vector2(96, 96));
         screen.countdown = Kit.Label("seconds", ring.transform, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), 44, Kit.Ink);
         screen.countdownRing = ring.gameObject;
 
-        var close = Kit.Button("close", root, P("close"), new Vector2(1f, 1f), new Vector2(-90, -72), new Vector2(120, 120), screen.OnClosePressed);
+        var close = Btn("close", root, P("close"), new Vector2(1f, 1f), new Vector2(-90, -72), new Vector2(120, 120), screen.OnClosePressed);
         screen.close = close;
         screen.closeImage = (Image)close.targetGraphic!;
 
         // The network's own "leave early?" question of a rewarded video.
         var question = Kit.Stretch("skip_question", root);
         Kit.FilledLater(Kit.Image(question, null, Dim), "a plain dimming colour");
-        var panel = Kit.Image("panel", question, P("alert_panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 400));
+        var panel = Img("panel", question, P("alert_panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 400));
         var q = ad.SkipQuestion;
         Kit.Label("text", panel.transform, q?.alert ?? "", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 180), 34);
-        var stop = Kit.Button("stop", panel.transform, P("button_coral"), new Vector2(0.5f, 0f), new Vector2(-150, 80), new Vector2(240, 96), screen.OnStop);
+        var stop = Btn("stop", panel.transform, P("button_coral"), new Vector2(0.5f, 0f), new Vector2(-150, 80), new Vector2(240, 96), screen.OnStop);
         Kit.Label("label", stop.transform, q?.stop ?? "Stop", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(220, 80), 36, Color.white);
-        var keep = Kit.Button("continue", panel.transform, P("button_mint"), new Vector2(0.5f, 0f), new Vector2(150, 80), new Vector2(240, 96), screen.OnContinue);
+        var keep = Btn("continue", panel.transform, P("button_mint"), new Vector2(0.5f, 0f), new Vector2(150, 80), new Vector2(240, 96), screen.OnContinue);
         Kit.Label("label", keep.transform, q?.keep ?? "Continue", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(220, 80), 36, Color.white);
         question.gameObject.SetActive(false);
         screen.question = question.gameObject;
 
-        var earned = Kit.Image("earned", frame.transform, P("reward_star"), new Vector2(1f, 0f), new Vector2(-90, 90), new Vector2(120, 120));
+        var earned = Img("earned", frame.transform, P("reward_star"), new Vector2(1f, 0f), new Vector2(-90, 90), new Vector2(120, 120));
         earned.gameObject.SetActive(false);
         screen.earned = earned.gameObject;
         screen.Refresh();
@@ -75,12 +98,12 @@ public static class HostArt
     public static GameObject BuildBanner(RectTransform parent)
     {
         var rt = Kit.Rect("banner", parent, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(728, 90));
-        var img = Kit.Image(rt, P("banner"), raycast: false);
+        var img = Img(rt, P("banner"));
         img.raycastTarget = false;
-        var badge = Kit.Image("badge", rt, P("ad_badge"), new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(64, 36));
+        var badge = Img("badge", rt, P("ad_badge"), new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(64, 36));
         badge.raycastTarget = false;
         Kit.Label("label", badge.transform, "Ad", new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(60, 34), 22, Color.white);
-        Kit.Label("text", rt, "Little Harbour Boats · a test banner", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(560, 60), 28);
+        Kit.Label("text", rt, "Little Harbour Boats · test banner", new Vector2(0.5f, 0.5f), new Vector2(-10, 4), new Vector2(480, 56), 26);
         return rt.gameObject;
     }
 
@@ -89,11 +112,11 @@ public static class HostArt
     {
         var root = Kit.Stretch("alert", parent);
         Kit.FilledLater(Kit.Image(root, null, Dim), "a plain dimming colour");
-        var panel = Kit.Image("panel", root, P("alert_panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 420));
-        Kit.Image("icon", panel.transform, P("alert_icon"), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(110, 110));
+        var panel = Img("panel", root, P("alert_panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 420));
+        Img("icon", panel.transform, P("alert_icon"), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(110, 110));
         var text = Kit.Label("message", panel.transform, message, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(640, 200), 34);
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = Kit.Button("ok", panel.transform, P("button_mint"), new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(260, 100), onOk);
+        var ok = Btn("ok", panel.transform, P("button_mint"), new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(260, 100), onOk);
         Kit.Label("label", ok.transform, "OK", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(240, 84), 42, Color.white);
         return root.gameObject;
     }
@@ -102,8 +125,7 @@ public static class HostArt
     public static GameObject BuildToast(RectTransform parent, string message)
     {
         var rt = Kit.Rect("toast", parent, new Vector2(0.5f, 0f), new Vector2(0, ToastBaseY), new Vector2(Math.Clamp(60 + message.Length * 17, 280, 1100), 68));
-        var img = Kit.Image(rt, P("toast"), raycast: false);
-        img.type = Image.Type.Sliced;
+        Img(rt, P("toast"));
         rt.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         Kit.Label("text", rt, message, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(rt.sizeDelta.X - 40, 60), 28, Color.white);
         return rt.gameObject;

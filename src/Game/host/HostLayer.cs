@@ -12,6 +12,7 @@ public sealed class HostLayer : MonoBehaviour
     public const int SortingOrder = 30000;
 
     private const float ToastSeconds = 2.5f;
+    private const int MaxToasts = 3;
 
     private static HostLayer? _instance;
 
@@ -114,6 +115,13 @@ public sealed class HostLayer : MonoBehaviour
 
     public void Toast(string message)
     {
+        // A few at a time: the oldest goes when a fourth arrives.
+        _liveToasts.RemoveAll(t => !Alive(t.go));
+        while (_liveToasts.Count >= MaxToasts)
+        {
+            Destroy(_liveToasts[0].go);
+            _liveToasts.RemoveAt(0);
+        }
         var go = HostArt.BuildToast(_toasts, message);
         _liveToasts.Add((go, ToastSeconds));
         Restack();
@@ -131,6 +139,11 @@ public sealed class HostLayer : MonoBehaviour
 
     protected override void Update()
     {
+        // A scene without UI of its own (the empty in-between scene) has no event system: an ad or alert shown there
+        // would take no press and could never be closed, so the host brings one.
+        if ((_screens.Count > 0 || AlertText is not null) && EventSystem.current is null)
+            Kit.Obj("EventSystem", transform).AddComponent<EventSystem>();
+
         // Real time: a toast fades while the game's time stands still behind an ad.
         var dt = Time.unscaledDeltaTime;
         var changed = false;

@@ -104,19 +104,29 @@ public sealed class GlobalManager : MonoBehaviour
 public sealed class ModuleManager : MonoBehaviour
 {
     private static ModuleManager? m_instance;
+    private static World? _world;
+
+    private static ModuleManager? Live
+    {
+        get
+        {
+            if (World.IsNewRun(ref _world)) m_instance = null;
+            return Alive(m_instance) ? m_instance : null;
+        }
+    }
 
     public static ModuleManager Instance
     {
         get
         {
-            if (!Alive(m_instance)) new GameObject("[ModuleManager]").AddComponent<ModuleManager>();
+            if (Live is null) new GameObject("[ModuleManager]").AddComponent<ModuleManager>();
             return m_instance!;
         }
     }
 
     protected override void Awake()
     {
-        if (Alive(m_instance) && m_instance != this)
+        if (Live is not null && m_instance != this)
         {
             Destroy(gameObject);
             return;

@@ -16,7 +16,7 @@ public static class PlatformScenes
     /// The door, the ad mediation with the game's settings, and the global manager, in the launch scene. The ads
     /// object carries its name from the start, so the global manager finds it whichever of the two wakes first.
     /// </summary>
-    public static void BuildServices()
+    public static PluginManager BuildServices()
     {
         var door = new GameObject(PluginManager.ObjectName).AddComponent<PluginManager>();
         var home = SceneManager.GetBuildIndex(FirstBannerScene);
@@ -32,6 +32,7 @@ public static class PlatformScenes
         var gm = new GameObject(GlobalManager.ObjectName).AddComponent<GlobalManager>();
         gm.frameRate = 60;
         gm.multiTouchEnabled = false;
+        return door;
     }
 
     /// <summary>A full-screen cover that takes every press, with a friendly "one moment" card in the middle.</summary>
@@ -51,7 +52,7 @@ public static class PlatformScenes
         var lantern = Kit.Image("lantern", card.transform, sheet + (halloway ? "pumpkin" : "lantern"), new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(150, 170));
         lantern.gameObject.AddComponent<AdsLoadingSwing>();
         Kit.Label("text", card.transform, "One moment...", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(480, 70), 44,
-            halloway ? Color.Hex("#FFE7B0") : Kit.Ink);
+            halloway ? Color.Hex("#4A2E66") : Kit.Ink);
         return root;
     }
 }

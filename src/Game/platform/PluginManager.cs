@@ -85,7 +85,7 @@ public sealed class PluginManager : MonoBehaviour
     public bool newsblastIsShow => m_newsblastIsShow;
     public bool isShowRate => m_isShowRate;
 
-    /// <summary>Where the reward request stands (read by tests and the photo of the state in logs).</summary>
+    /// <summary>Where the reward request stands.</summary>
     public RequestRewardAdStatus requestingRewardAdStatus => _requestingRewardAdStatus;
 
     /// <summary>The master volume saved when the first full-screen ad of a run of them opened.</summary>
@@ -299,9 +299,14 @@ public sealed class PluginManager : MonoBehaviour
     public void RequestPermission() =>
         permissiom.requestRuntimePermissions(PermissionRequestCode, (long)PERMISSION.kWriteExternalStorage);
 
+    /// <summary>The host's quit; where there is no host library the application quits by itself.</summary>
     public void QuitGame()
     {
-        if (!HostInterop.OnPhonePlatform) return;
+        if (!HostInterop.OnPhonePlatform)
+        {
+            Application.Quit();
+            return;
+        }
         AndroidHelper.Call(AndroidHelper.getObj(), "activity", "quitGame");
     }
 

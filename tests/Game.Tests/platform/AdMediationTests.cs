@@ -205,3 +205,90 @@ public class AdMediationTests : IDisposable
         Assert.Equal(1, first.pooledInterstitials);
     }
 }
+
+/// <summary>The mediation's choices with Vungle preferred, and its debug output.</summary>
+public class AdMediationChoiceTests : IDisposable
+{
+    private readonly PlatformFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData("sim-vungle-app,sim-vungle-reward,sim-vungle-inter", "Vungle")]
+    [InlineData("sim-vungle-app,sim-vungle-reward", "Google")]
+    public void WithVunglePreferred_TheInterstitialComesFromVungle_ElseFromGoogle(string vungleIds, string network)
+    {
+        _f.Start(s => s.VungleIds = vungleIds, a => a.defaultInterstitialAdType = AdsManager.InterstitialAdType.Vungle);
+        _f.Preload();
+        Assert.True(AdsManager.Instance.ShowAds(AdType.AdTypeInterstitialAds));
+        _f.Run(0.05);
+        Assert.Equal(network, _f.Sim.Showing!.Network);
+        Assert.Equal(new[] { "show AdTypeInterstitialAds" }, _f.Events.Where(e => e.StartsWith("show", StringComparison.Ordinal)));
+        _f.RunReal(5.1);
+        _f.Sim.Showing!.Close();
+        _f.Run(0.05);
+        // A Vungle interstitial closes as an interstitial and pays no reward.
+        Assert.Contains("close AdTypeInterstitialAds", _f.Events);
+    }
+
+    [Fact]
+    public void WithVungleOn_ARewardedRequestNeverFallsBackToGoogle()
+    {
+        _f.Start(s => s.VungleIds = "app,reward");
+        _f.Preload();
+        Assert.True(AdsManager.Instance.ShowAds(AdType.AdTypeRewardedAds));
+        _f.Run(0.05);
+        Assert.Equal("Vungle", _f.Sim.Showing!.Network);
+        _f.Sim.Showing.Close();
+        _f.Run(0.05);
+        Assert.False(AdsManager.Instance.ShowAds(AdType.AdTypeRewardedAds));
+    }
+
+    [Fact]
+    public void InDebugMode_TheMediationLogsAndToasts_WithTheAppSignatureMasked()
+    {
+        _f.Start(s => s.DebugMode = true);
+        _f.Preload();
+        var log = _f.Host.Log;
+        Assert.True(log.Contains("AdsManager--->PreloadCrosspromAds sim-cb-app, si"));
+        Assert.False(log.Contains("sim-cb-signature-7f3a"));
+        Assert.True(log.Contains("AdsManager--->Interstitial loaded!!! "));
+        Assert.True(log.Contains("---OnAdLoaded HideBanner"));
+        Assert.Contains(_f.Desktop.Calls, c => c.StartsWith("makeToast(Admob全屏广告加载成功", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OutsideDebugMode_OnlyTheVunglePlayableLineIsLogged()
+    {
+        _f.Start();
+        _f.Preload();
+        Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Message.StartsWith("AdsManager--->", StringComparison.Ordinal));
+        Assert.True(_f.Host.Log.Contains("isAdvertAvailable: True"));
+        Assert.DoesNotContain(_f.Desktop.Calls, c => c.StartsWith("makeToast", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TappingTheCloseButton_ClosesAVideoEarly_AndThePageUnderTheAdTakesNoPress()
+    {
+        _f.Start(ads: a => a.vungle = false);
+        _f.Preload();
+        var pressed = 0;
+        Kit.Button("under", GameObject.FindWithTag("Canvas")!.transform, "Textures/Common/white", new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(400, 400), () => pressed++);
+        var rewards = new List<bool>();
+        PluginManager.Instance.OnAdsRewardHandler += (_, _, done) => rewards.Add(done);
+        Assert.True(PluginManager.Instance.ShowRewardAdOrShowCrossIfRewardNotReady());
+        _f.Run(0.05);
+        _f.Host.Tap(new Vector2(640, 360));
+        Assert.Equal(0, pressed);
+        Assert.NotNull(_f.Sim.Showing);
+        // The close button sits in the top right corner of the window.
+        _f.Host.Tap(new Vector2(1280 - 90, 720 - 72));
+        _f.Run(0.05);
+        Assert.Null(_f.Sim.Showing);
+        Assert.Empty(rewards);
+        Assert.Contains("close AdTypeRewardedAds", _f.Events);
+        _f.Host.Tap(new Vector2(640, 360));
+        Assert.Equal(1, pressed);
+    }
+}

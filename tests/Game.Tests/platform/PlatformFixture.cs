@@ -38,7 +38,8 @@ public sealed class PlatformFixture : IDisposable
             var cam = Kit.MainCamera(Kit.Cream);
             Kit.UIRoot(cam);
             new GameObject("[AudioManager]").AddComponent<PauseRecorder>();
-            PlatformScenes.BuildServices();
+            // This scene sits late in the build; the launch scene is first, below the banner's page.
+            PlatformScenes.BuildServices().showBannerSceneIdx = int.MaxValue;
         });
         SceneManager.Register(OtherScene, _ => Kit.UIRoot(Kit.MainCamera(Kit.Cream)));
         AudioListener.volume = 1f;

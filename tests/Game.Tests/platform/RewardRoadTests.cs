@@ -99,7 +99,7 @@ public class RewardRoadTests : IDisposable
         Assert.Equal(PluginManager.RequestRewardAdStatus.RequestRewardAdStatusNode, Door.requestingRewardAdStatus);
         _f.Run(2.6);
         Assert.Empty(AdsLoadingLayer.blocks);
-        Assert.Null(GameObject.Find(AdsLoadingLayer.DefaultTemplate));
+        Assert.DoesNotContain(World.Current.AllObjects(), g => g.GetComponent<AdsLoadingLayer>() is not null);
     }
 
     [Fact]
