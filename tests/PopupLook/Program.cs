@@ -116,6 +116,12 @@ public static class Program
             var p = MenuPopup.ShowMenu("Textures/Home/bg")!;
             Tween.DelayedCall(2.5f, p.OnClickDown);
         },
+        ["FinishRewardPopUp"] = () =>
+        {
+            var p = BasePopUp.Show<FinishRewardPopUp>(FinishRewardPopUp.Template, null)!;
+            Tween.DelayedCall(2f, p.OnClickSpin);
+        },
+        ["CheckListPopup"] = () => BasePopUp.Show<CheckListPopup>(CheckListPopup.Template, null),
         ["StoryBoardPopup"] = () => StoryBoardPopup.ShowStoyBoard("Story/board_1.png", "Story/board_1_text.png", "Vo/board_1", 6f),
     };
 

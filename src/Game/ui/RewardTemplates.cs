@@ -70,6 +70,80 @@ public static class RewardTemplates
         Templates.Register(SharePopUp.Template, BuildShare);
         Templates.Register(MenuPopup.Template, BuildMenu);
         Templates.Register(StoryBoardPopup.Template, BuildStoryBoard);
+        Templates.Register(FinishRewardPopUp.Template, BuildSpinWheel);
+        Templates.Register(CheckListPopup.Template, BuildCheckList);
+    }
+
+    private static readonly string[] WheelPrizes =
+        { "Textures/UI/present", "Textures/Popup/star_on", "Textures/Popup/heart", "Textures/Home/lantern_pink", "Textures/Home/boat_1" };
+
+    /// <summary>
+    /// The spin wheel: five prizes on a wheel of 60-degree slices, prize n turned 60 x n degrees from the top against
+    /// the spin, so a spin of 60 x n (plus whole turns) brings it under the pointer.
+    /// </summary>
+    private static GameObject BuildSpinWheel()
+    {
+        var root = UITemplates.Layer(FinishRewardPopUp.Template);
+        var popup = root.gameObject.AddComponent<FinishRewardPopUp>();
+        popup.mask = UITemplates.Mask(root);
+        var box = Kit.Rect("container", root, Mid, new Vector2(0, 0), new Vector2(800, 640));
+        popup.container = box;
+        Kit.Image(Kit.Stretch("panel", box), "Textures/Popup/panel");
+        var wheel = Kit.Image("wheel", box, "Textures/Reward/wheel", Mid, new Vector2(0, 10), new Vector2(400, 400));
+        wheel.raycastTarget = false;
+        popup.spinContent = wheel;
+        var content = Kit.Rect("content", wheel.rectTransform, Mid, Vector2.Zero, new Vector2(400, 400));
+        popup.content = content;
+        for (var i = 0; i < FinishRewardPopUp.Outcomes; i++)
+        {
+            var a = (90f + FinishRewardPopUp.DegreesPerOutcome * i) * MathF.PI / 180f;
+            var prize = Kit.Image("prize" + i, content, WheelPrizes[i], Mid, new Vector2(118 * MathF.Cos(a), 118 * MathF.Sin(a)), new Vector2(84, 84));
+            prize.raycastTarget = false;
+            prize.transform.localEulerAngles = new Vector3(0, 0, FinishRewardPopUp.DegreesPerOutcome * i);
+        }
+        Kit.Image("pointer", box, "Textures/Reward/pointer", Mid, new Vector2(0, 226), new Vector2(64, 80)).raycastTarget = false;
+        var finish = Kit.Image("finishMask", box, "Textures/Common/white", Mid, Vector2.Zero, new Vector2(800, 640), new Color(0, 0, 0, 0.45f));
+        finish.gameObject.SetActive(false);
+        popup.finishMask = finish.gameObject;
+        var light = Kit.Image("lightImage", finish.rectTransform, "Textures/Reward/rays", Mid, new Vector2(0, 30), new Vector2(420, 420));
+        light.raycastTarget = false;
+        popup.lightImage = light.gameObject;
+        popup.spineCurveEase = static t => 1f - MathF.Pow(1f - t, 4f);
+        popup.particles = new[] { Sparkles("sparkles", box, new Vector2(0, 10), "Textures/Particles/star", 24, false) };
+        var spin = UITemplates.BoundButton("btnSpin", box, "Textures/UI/btn_spin", new Vector2(0, -255), new Vector2(260, 108), popup, nameof(FinishRewardPopUp.OnClickSpin));
+        popup.btnSpin = spin.image;
+        var close = UITemplates.BoundButton("btnClose", box, "Textures/UI/btn_close", new Vector2(350, 270), new Vector2(100, 100), popup, nameof(FinishRewardPopUp.Close));
+        popup.animDisables = new Graphic[] { spin.image!, close.image! };
+        return root.gameObject;
+    }
+
+    /// <summary>The check list: steps ticked on an open book read from the raw data folder.</summary>
+    private static GameObject BuildCheckList()
+    {
+        var root = UITemplates.Layer(CheckListPopup.Template);
+        var popup = root.gameObject.AddComponent<CheckListPopup>();
+        popup.mask = UITemplates.Mask(root);
+        var box = Kit.Rect("container", root, Mid, Vector2.Zero, new Vector2(900, 620));
+        popup.container = box;
+        var book = Kit.Image(Kit.Stretch("bg", box), null);
+        Kit.FilledLater(book, "the open book from the raw data folder");
+        popup.bg = book;
+        var steps = new Image[5];
+        var words = new[] { "Wash the lantern", "Paint it pink", "Add the stars", "Hang it up", "Light it!" };
+        for (var i = 0; i < 5; i++)
+        {
+            var y = 170 - i * 85;
+            Kit.Label("word" + i, box, words[i], Mid, new Vector2(-60, y), new Vector2(420, 60), 34, align: TextAnchor.MiddleLeft);
+            steps[i] = Kit.Image("step" + (i + 1), box, "Textures/UI/done_mark", Mid, new Vector2(220, y), new Vector2(64, 64));
+            steps[i].raycastTarget = false;
+        }
+        (popup.step1, popup.step2, popup.step3, popup.step4, popup.step5) = (steps[0], steps[1], steps[2], steps[3], steps[4]);
+        var reveal = root.gameObject.AddComponent<PopInSequence>();
+        reveal.items = steps.Select(x => x.transform).ToArray();
+        popup.onShowEvent.Bind(reveal, nameof(PopInSequence.Play));
+        var close = UITemplates.BoundButton("btnClose", box, "Textures/UI/btn_close", new Vector2(410, 270), new Vector2(100, 100), popup, nameof(BasePopUp.Close));
+        popup.animDisables = new Graphic[] { close.image! };
+        return root.gameObject;
     }
 
     private static Image Hit(string name, Transform parent, Vector2 position, Vector2 size)
@@ -478,6 +552,24 @@ public static class RewardTemplates
         crt.anchoredPosition = new Vector2(-70, -70);
         popup.animDisables = new Graphic[] { close.image! };
         return root.gameObject;
+    }
+}
+
+/// <summary>Pops its items in one after another (the check list's ticks).</summary>
+public sealed class PopInSequence : MonoBehaviour
+{
+    public Transform[] items = Array.Empty<Transform>();
+    public float step = 0.35f;
+
+    public void Play()
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            var t = items[i];
+            if (t is null || !Alive(t)) continue;
+            t.localScale = Vector3.Zero;
+            t.DOScale(1f, 0.4f).SetDelay(0.2f + i * step).SetEase(Ease.OutBack);
+        }
     }
 }
 

@@ -33,6 +33,11 @@ public static class RewardContent
             new SheetSprite("lid_blue", 220, 130, RewardArt.GiftLid(Palette.Sky, Palette.LanternOrange), Pivot.Bottom));
         s.Picture("Textures/Reward/rays", 400, 400, RewardArt.Rays(), Pivot.Center, "behind the revealed present");
 
+        // The spin wheel.
+        s.Picture("Textures/Reward/wheel", 400, 400, WheelArt.Wheel(), Pivot.Center, "six slices of 60 degrees");
+        s.Picture("Textures/Reward/pointer", 80, 100, WheelArt.Pointer(), Pivot.Center);
+        s.Picture("Textures/UI/btn_spin", 300, 125, Buttons.Pill(Palette.Mint, "Spin!", Icon.Star), Pivot.Center);
+
         // Caption bar and chat.
         s.Picture("Textures/Caption/bubble", 1000, 220, RewardArt.CaptionBubble(), Pivot.Center, "tail on the right; mirrored for the left");
         s.Picture("Textures/Chat/phone", 600, 900, RewardArt.Phone(), Pivot.Center);

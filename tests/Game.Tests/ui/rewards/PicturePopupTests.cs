@@ -144,3 +144,40 @@ public sealed class TalkUIControllerTests : IDisposable
         Assert.True(AudioManager.Instance.GetMusicByPath("Vo/chat_3")!.isPlaying);
     }
 }
+
+public sealed class SpinWheelAndCheckListTests : IDisposable
+{
+    private readonly RewardStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    [Fact]
+    public void The_spin_brings_the_won_prize_under_the_pointer_and_a_second_press_does_nothing()
+    {
+        var p = BasePopUp.Show<FinishRewardPopUp>(FinishRewardPopUp.Template, null)!;
+        _stage.Host.StepSeconds(2.5f);
+        var wheel = p.spinContent!.transform;
+        p.OnClickSpin();
+        var won = p.rewardIndex;
+        p.OnClickSpin();
+        Assert.Equal(won, p.rewardIndex);
+        Assert.False(p.btnSpin!.raycastTarget);
+        _stage.Host.StepSeconds(8.05f);
+        var prize = p.content!.GetChild(won);
+        var centre = wheel.position;
+        Assert.True(prize.position.Y > centre.Y + 0.5f && Math.Abs(prize.position.X - centre.X) < 0.05f, $"prize {won} at {prize.position}, wheel at {centre}");
+        _stage.Host.StepSeconds(2f);
+        Assert.True(p.finishMask!.activeSelf);
+        Assert.Same(p.finishMask.transform, prize.parent);
+    }
+
+    [Fact]
+    public void The_check_list_shows_its_book_and_ticks_its_steps()
+    {
+        var p = BasePopUp.Show<CheckListPopup>(CheckListPopup.Template, null)!;
+        _stage.Host.Until("the book shows", () => p.bg!.sprite is not null, 300);
+        Assert.Equal(Vector3.Zero, p.step5!.transform.localScale);
+        _stage.Host.StepSeconds(3f);
+        Assert.Equal(Vector3.One, p.step5.transform.localScale);
+    }
+}

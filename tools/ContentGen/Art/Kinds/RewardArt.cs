@@ -223,3 +223,39 @@ public static class RewardArt
         Lettering.Label(c, text, 230, 78, 46, Palette.Cocoa, null, 0, 430);
     });
 }
+
+/// <summary>The spin wheel of the reward popup: six slices of 60 degrees and its pointer.</summary>
+public static class WheelArt
+{
+    public static Drawing Wheel() => new("spin wheel", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 400, 400);
+        using (var rim = Paths.Circle(200, 200, 194))
+            Ink.Shape(c, rim, new Look(Palette.LanternOrange) { OutlineWidth = 8 });
+        var colors = new[] { Palette.Pink, Palette.Mint, Palette.Sun, Palette.Sky, Palette.Lilac, Palette.Cream };
+        for (var i = 0; i < 6; i++)
+        {
+            using var slice = new SKPath();
+            slice.MoveTo(200, 200);
+            // Slice i is centred on the top turned 60 degrees a step the other way round from the spin.
+            slice.ArcTo(new SKRect(28, 28, 372, 372), -90 - 60 * i - 30, 60, false);
+            slice.Close();
+            Ink.Flat(c, slice, colors[i], Palette.OutlineOf(Palette.LanternOrange), 4);
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * 30 * MathF.PI / 180;
+            using var bulb = Paths.Circle(200 + 180 * MathF.Cos(a), 200 + 180 * MathF.Sin(a), 7);
+            Ink.Flat(c, bulb, Palette.Butter);
+        }
+        using var hub = Paths.Circle(200, 200, 30);
+        Ink.Shape(c, hub, new Look(Palette.Rose) { OutlineWidth = 6 });
+    });
+
+    public static Drawing Pointer() => new("wheel pointer", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 80, 100);
+        using var tip = Paths.Rounded(new[] { new SKPoint(10, 10), new SKPoint(70, 10), new SKPoint(40, 92) }, 0.2f);
+        Ink.Shape(c, tip, new Look(Palette.Rose) { OutlineWidth = 6 });
+    });
+}
