@@ -102,7 +102,8 @@ public static class RewardTemplates
             prize.transform.localEulerAngles = new Vector3(0, 0, FinishRewardPopUp.DegreesPerOutcome * i);
         }
         Kit.Image("pointer", box, "Textures/Reward/pointer", Mid, new Vector2(0, 226), new Vector2(64, 80)).raycastTarget = false;
-        var finish = Kit.Image("finishMask", box, "Textures/Common/white", Mid, Vector2.Zero, new Vector2(800, 640), new Color(0, 0, 0, 0.45f));
+        // Over the whole screen, so the won prize shines alone.
+        var finish = Kit.Image(Kit.Stretch("finishMask", root), "Textures/Common/white", new Color(0, 0, 0, 0.45f));
         finish.gameObject.SetActive(false);
         popup.finishMask = finish.gameObject;
         var light = Kit.Image("lightImage", finish.rectTransform, "Textures/Reward/rays", Mid, new Vector2(0, 30), new Vector2(420, 420));
@@ -132,9 +133,10 @@ public static class RewardTemplates
         var words = new[] { "Wash the lantern", "Paint it pink", "Add the stars", "Hang it up", "Light it!" };
         for (var i = 0; i < 5; i++)
         {
-            var y = 170 - i * 85;
-            Kit.Label("word" + i, box, words[i], Mid, new Vector2(-60, y), new Vector2(420, 60), 34, align: TextAnchor.MiddleLeft);
-            steps[i] = Kit.Image("step" + (i + 1), box, "Textures/UI/done_mark", Mid, new Vector2(220, y), new Vector2(64, 64));
+            // Written on the right-hand page, one to a ruled line.
+            var y = 138 - i * 62;
+            Kit.Label("word" + i, box, words[i], Mid, new Vector2(170, y), new Vector2(270, 52), 28, align: TextAnchor.MiddleLeft);
+            steps[i] = Kit.Image("step" + (i + 1), box, "Textures/UI/done_mark", Mid, new Vector2(345, y), new Vector2(52, 52));
             steps[i].raycastTarget = false;
         }
         (popup.step1, popup.step2, popup.step3, popup.step4, popup.step5) = (steps[0], steps[1], steps[2], steps[3], steps[4]);
