@@ -38,8 +38,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath;
     public string? SettingsDir;
     public string? LogFile;
-    public bool Help;
     public string? FirstScene;
+    public bool Help;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
     public readonly List<(string option, string value)> HostArgs = new();
@@ -61,10 +61,10 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
-        new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch page",
+        new("--scene", ValueKind.Text, "NAME", "open the scene NAME first (sample and test scenes)",
             (o, v) => Set(() => o.FirstScene = v)),
-        new("--autoplay", ValueKind.None, "", "with --scene, let the sample level play itself",
-            (o, _) => Set(() => ToolRoadLevel.autoPlay = true)),
+        new("--autoplay", ValueKind.None, "", "let the sample scenes (tool road, painting room) play themselves",
+            (o, _) => Set(() => Game.ToolRoadLevel.autoPlay = Game.PaintingLevel.autoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

@@ -23,5 +23,6 @@ public static class GameBoot
         UITemplates.Register();
         RewardTemplates.Register();
         ToolRoadLevel.Register();
+        PaintingLevel.Register();
     }
 }

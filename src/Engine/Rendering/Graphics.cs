@@ -38,7 +38,7 @@ public static class Graphics
         v[1] = new DrawVertex(Project(m, screenRect.xMax, screenRect.yMin), new Vector2(1, 1), c);
         v[2] = new DrawVertex(Project(m, screenRect.xMax, screenRect.yMax), new Vector2(1, 0), c);
         v[3] = new DrawVertex(Project(m, screenRect.xMin, screenRect.yMax), new Vector2(0, 0), c);
-        rt.DrawRaw(fx.texture, fx.blend, v, Raster.QuadIndices);
+        rt.DrawRaw(fx.texture, fx.blend, v, Raster.QuadIndices, fx.discardClear);
     }
 
     private static Vector2 Project(Matrix4x4 m, float x, float y)

@@ -29,6 +29,9 @@ public struct EffectResult
     /// <summary>The effect's own colour replaces the vertex colours instead of multiplying them.</summary>
     public bool ignoreVertexColor;
 
+    /// <summary>Fully transparent texels leave the target untouched whatever the blend pair (a cut-off discards them).</summary>
+    public bool discardClear;
+
     /// <summary>World rectangles outside which nothing is drawn (both apply when both are set).</summary>
     public Rect? worldClip, worldClip2;
 
@@ -281,7 +284,7 @@ public static class MaterialEffects
         var alpha = m.GetFloat("_Alpha", 1f);
         var cutoff = m.GetFloat("_Cutoff", 0f);
         var mask = m.GetTexture("_MaskTex");
-        var result = new EffectResult { blend = m.EffectiveBlend, tint = Color.white, ignoreVertexColor = true };
+        var result = new EffectResult { blend = m.EffectiveBlend, tint = Color.white, ignoreVertexColor = true, discardClear = cutoff > 0f };
         if (tint.r >= 1f && tint.g >= 1f && tint.b >= 1f && alpha >= 1f && cutoff <= 0f && mask is null)
         {
             result.texture = source;
@@ -401,7 +404,10 @@ public static class MaterialEffects
     {
         var picture = m.GetTexture("_SourceTex");
         var canvas = m.GetTexture("_RenderTex");
-        var result = new EffectResult { blend = m.EffectiveBlend, tint = Color.white, ignoreVertexColor = true, texture = Nothing };
+        var result = new EffectResult
+        {
+            blend = m.EffectiveBlend, tint = Color.white, ignoreVertexColor = true, texture = Nothing, discardClear = m.GetFloat("_Cutoff", 0f) > 0f,
+        };
         if (picture is null || canvas is null || !picture.HasPixels || !canvas.HasPixels) return result;
         var tint = m.HasColor("_Color") ? m.GetColor("_Color") : Color.white;
         var alpha = m.GetFloat("_Alpha", 1f);

@@ -150,11 +150,13 @@ internal static class Raster
     private readonly struct GenericBlend : IBlender
     {
         private readonly BlendFactor _src, _dst;
+        private readonly bool _discardClear;
 
-        public GenericBlend(BlendMode m)
+        public GenericBlend(BlendMode m, bool discardClear = false)
         {
             _src = m.src;
             _dst = m.dst;
+            _discardClear = discardClear;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -177,6 +179,7 @@ internal static class Raster
         public uint Blend(uint s, uint d)
         {
             var sa = s >> 24;
+            if (sa == 0 && _discardClear) return d;
             var da = d >> 24;
             uint r = 0;
             for (var sh = 0; sh < 32; sh += 8)
@@ -352,18 +355,55 @@ internal static class Raster
     // ----- triangles -----
 
     /// <summary>Draws indexed triangles with one texture and blend pair, limited to a block of target pixels.</summary>
+    /// <remarks>
+    /// With <paramref name="discardClear"/> fully transparent texels leave the target as it is whatever the pair (a
+    /// shader's cut-off discards them); the pairs that already ignore them are unchanged.
+    /// </remarks>
     public static void DrawTriangles(in Target target, in Source src, BlendMode blend, PixelRegion clip,
-        ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
+        ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices, bool discardClear = false)
     {
         clip = clip.Intersect(target.Full);
         if (clip.IsEmpty || src.px.Length == 0 || src.px.Length != src.w * src.h) return;
-        if (blend == BlendMode.Alpha) WithSampler(new AlphaBlend(), target, src, clip, verts, indices);
+        if (discardClear && blend != BlendMode.Alpha && blend != BlendMode.Additive && blend != BlendMode.Erase && blend != BlendMode.Premultiplied)
+            WithSampler(new GenericBlend(blend, true), target, src, clip, verts, indices);
+        else if (blend == BlendMode.Alpha) WithSampler(new AlphaBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Premultiplied) WithSampler(new PremultipliedBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Additive) WithSampler(new AdditiveBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Erase) WithSampler(new EraseBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Opaque) WithSampler(new OpaqueBlend(), target, src, clip, verts, indices);
         else if (blend == BlendMode.Multiply) WithSampler(new MultiplyBlend(), target, src, clip, verts, indices);
         else WithSampler(new GenericBlend(blend), target, src, clip, verts, indices);
+    }
+
+    /// <summary>
+    /// Blends a whole texture, unscaled and upright, with its bottom-left texel at target pixel (x, y): a painter's
+    /// stamp lands texel on pixel, without walking triangles or filtering.
+    /// </summary>
+    public static void BlendImage(in Target target, in Source src, BlendMode blend, int x, int y, PixelRegion clip, bool discardClear = false)
+    {
+        clip = clip.Intersect(target.Full).Intersect(new PixelRegion(x, y, x + src.w, y + src.h));
+        if (clip.IsEmpty || src.px.Length != src.w * src.h) return;
+        if (discardClear && blend != BlendMode.Alpha && blend != BlendMode.Additive && blend != BlendMode.Erase && blend != BlendMode.Premultiplied)
+            Image(new GenericBlend(blend, true), target, src, x, y, clip);
+        else if (blend == BlendMode.Alpha) Image(new AlphaBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Premultiplied) Image(new PremultipliedBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Additive) Image(new AdditiveBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Erase) Image(new EraseBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Opaque) Image(new OpaqueBlend(), target, src, x, y, clip);
+        else if (blend == BlendMode.Multiply) Image(new MultiplyBlend(), target, src, x, y, clip);
+        else Image(new GenericBlend(blend), target, src, x, y, clip);
+    }
+
+    private static void Image<TB>(TB blender, in Target target, in Source src, int x, int y, PixelRegion clip) where TB : struct, IBlender
+    {
+        var dst = MemoryMarshal.Cast<Color32, uint>(target.px.AsSpan());
+        var tex = MemoryMarshal.Cast<Color32, uint>(src.px.AsSpan());
+        for (var py = clip.yMin; py < clip.yMax; py++)
+        {
+            var drow = dst.Slice(py * target.w + clip.xMin, clip.width);
+            var srow = tex.Slice((py - y) * src.w + (clip.xMin - x), clip.width);
+            for (var i = 0; i < drow.Length; i++) drow[i] = blender.Blend(srow[i], drow[i]);
+        }
     }
 
     private static void WithSampler<TB>(TB blender, in Target target, in Source src, PixelRegion clip,

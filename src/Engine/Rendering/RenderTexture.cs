@@ -85,7 +85,7 @@ public class RenderTexture : Texture2D
     {
         var fx = MaterialEffects.Resolve(material, texture, EffectContext.None);
         var c = fx.VertexColor(new Color32(255, 255, 255, 255));
-        DrawQuad(fx.texture, fx.blend, pixels, new Rect(0, 0, 1, 1), c);
+        DrawQuad(fx.texture, fx.blend, pixels, new Rect(0, 0, 1, 1), c, fx.discardClear);
     }
 
     /// <summary>Draws a part of a texture (uv rectangle, v up) tinted into a pixel rectangle with a blend pair.</summary>
@@ -96,14 +96,14 @@ public class RenderTexture : Texture2D
     public void FillRect(Rect pixels, Color color, BlendMode blend) =>
         DrawQuad(Texture2D.whiteTexture, blend, pixels, new Rect(0, 0, 1, 1), color.ToColor32());
 
-    private void DrawQuad(Texture2D tex, BlendMode blend, Rect r, Rect uv, Color32 c)
+    private void DrawQuad(Texture2D tex, BlendMode blend, Rect r, Rect uv, Color32 c, bool discardClear = false)
     {
         Span<DrawVertex> v = stackalloc DrawVertex[4];
         v[0] = new DrawVertex(new Vector2(r.xMin, r.yMin), new Vector2(uv.xMin, uv.yMin), c);
         v[1] = new DrawVertex(new Vector2(r.xMax, r.yMin), new Vector2(uv.xMax, uv.yMin), c);
         v[2] = new DrawVertex(new Vector2(r.xMax, r.yMax), new Vector2(uv.xMax, uv.yMax), c);
         v[3] = new DrawVertex(new Vector2(r.xMin, r.yMax), new Vector2(uv.xMin, uv.yMax), c);
-        DrawRaw(tex, blend, v, Raster.QuadIndices);
+        DrawRaw(tex, blend, v, Raster.QuadIndices, discardClear);
     }
 
     /// <summary>Draws indexed triangles (vertices in target pixels) with a texture through a material (null texture: the material's "_MainTex", else white).</summary>
@@ -118,9 +118,9 @@ public class RenderTexture : Texture2D
                 copy[i] = vertices[i];
                 copy[i].color = fx.VertexColor(vertices[i].color);
             }
-            DrawRaw(fx.texture, fx.blend, copy, indices);
+            DrawRaw(fx.texture, fx.blend, copy, indices, fx.discardClear);
         }
-        else DrawRaw(fx.texture, fx.blend, vertices, indices);
+        else DrawRaw(fx.texture, fx.blend, vertices, indices, fx.discardClear);
     }
 
     /// <summary>Draws a triangle strip (each vertex after the second closes a triangle with the two before it).</summary>
@@ -159,17 +159,18 @@ public class RenderTexture : Texture2D
             return;
         }
         var fx = MaterialEffects.Resolve(material, source, EffectContext.None);
-        DrawQuad(fx.texture, fx.blend, new Rect(0, 0, width, height), new Rect(0, 0, 1, 1), fx.VertexColor(new Color32(255, 255, 255, 255)));
+        DrawQuad(fx.texture, fx.blend, new Rect(0, 0, width, height), new Rect(0, 0, 1, 1), fx.VertexColor(new Color32(255, 255, 255, 255)), fx.discardClear);
     }
 
     /// <summary>Rasterizes a camera's draw list into this texture (see <see cref="SoftwareRasterizer"/>).</summary>
     public void Render(DrawList list) => SoftwareRasterizer.Render(list, this);
 
     /// <summary>Draws triangles already resolved to a texture and blend pair; parallel over row bands when large.</summary>
-    internal void DrawRaw(Texture2D tex, BlendMode blend, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    internal void DrawRaw(Texture2D tex, BlendMode blend, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, bool discardClear = false)
     {
         if (!HasPixels || vertices.Length == 0 || indices.Length < 3) return;
         if (!tex.HasPixels) tex = Texture2D.whiteTexture;
+        if (TryBlendImage(tex, blend, vertices, indices, discardClear)) return;
         var bounds = TriangleBounds(vertices, indices).Intersect(FullRegion);
         if (bounds.IsEmpty) return;
         var target = new Raster.Target(this);
@@ -178,10 +179,49 @@ public class RenderTexture : Texture2D
         {
             var verts = vertices.ToArray();
             var idx = indices.ToArray();
-            SoftwareRasterizer.ForBands(bounds, band => Raster.DrawTriangles(target, src, blend, band, verts, idx));
+            SoftwareRasterizer.ForBands(bounds, band => Raster.DrawTriangles(target, src, blend, band, verts, idx, discardClear));
         }
-        else Raster.DrawTriangles(target, src, blend, bounds, vertices, indices);
+        else Raster.DrawTriangles(target, src, blend, bounds, vertices, indices, discardClear);
         MarkChanged(bounds);
+    }
+
+    /// <summary>
+    /// A white-tinted quad that copies the whole texture upright at its own size (a painter's stamp at brush scale
+    /// 1) is blended texel on pixel at the nearest whole pixel: the same picture, several times faster.
+    /// </summary>
+    private bool TryBlendImage(Texture2D tex, BlendMode blend, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> indices, bool discardClear)
+    {
+        if (v.Length != 4 || indices.Length != 6) return false;
+        if (ReferenceEquals(tex, Texture2D.whiteTexture)) return false;
+        var white = new Color32(255, 255, 255, 255);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            if (!v[i].color.Equals(white)) return false;
+            var p = v[i].position;
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        if (MathF.Abs(maxX - minX - tex.width) > 1e-3f || MathF.Abs(maxY - minY - tex.height) > 1e-3f) return false;
+        // Each corner must carry the texture coordinate of the same corner, upright and unmirrored.
+        for (var i = 0; i < 4; i++)
+        {
+            var p = v[i].position;
+            var u = p.X - minX < tex.width / 2f ? 0f : 1f;
+            var w = p.Y - minY < tex.height / 2f ? 0f : 1f;
+            if (MathF.Abs(v[i].uv.X - u) > 1e-4f || MathF.Abs(v[i].uv.Y - w) > 1e-4f) return false;
+        }
+        for (var i = 0; i < 6; i++)
+            if (indices[i] != Raster.QuadIndices[i]) return false;
+        var x = (int)MathF.Round(minX);
+        var y = (int)MathF.Round(minY);
+        var region = new PixelRegion(x, y, x + tex.width, y + tex.height).Intersect(FullRegion);
+        if (region.IsEmpty) return true;
+        Raster.BlendImage(new Raster.Target(this), new Raster.Source(tex), blend, x, y, region, discardClear);
+        MarkChanged(region);
+        return true;
     }
 
     private static PixelRegion TriangleBounds(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)

@@ -19,6 +19,9 @@ public sealed class AudioManager : MonoBehaviour
     // Only the children Pause silenced are played again by Resume.
     private readonly List<AudioSource> _paused = new();
 
+    /// <summary>True while the manager exists; teardown code asks this instead of making a new one.</summary>
+    public static bool HasInstance => Alive(m_instance);
+
     public static AudioManager Instance
     {
         get

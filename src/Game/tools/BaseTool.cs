@@ -147,6 +147,8 @@ public class BaseTool : MonoBehaviour, IPointerClickHandler, IDragHandler, IEndD
         }
         // A reward that arrives after the tool is gone must not reach it.
         RemoveAllVideoListeners();
+        // A drag cut short by a scene change must not leave its loop playing for ever.
+        if (AudioManager.HasInstance) StopSounds();
     }
 
     // ----- pointer rays -----

@@ -82,6 +82,39 @@ public sealed class PaintingTests : IDisposable
     }
 
     [Fact]
+    public void UnscaledStamp_LandsTexelOnPixel_AtTheNearestWholePixel()
+    {
+        var canvas = new RenderTexture(32, 32);
+        var pen = Halves(4, 4, Red, Blue);
+        canvas.DrawTexture(new Rect(10.4f, 20.4f, 4, 4), pen, PaintMaterial(Color.white, 5, 10));
+        Assert.Equal(Red, At(canvas, 10, 20));
+        Assert.Equal(Red, At(canvas, 11, 23));
+        Assert.Equal(Blue, At(canvas, 12, 20));
+        Assert.Equal(Blue, At(canvas, 13, 23));
+        Assert.Equal(default, At(canvas, 14, 20));
+        Assert.Equal(default, At(canvas, 10, 24));
+        // A stamp at another size is still filtered across its rectangle.
+        canvas.DrawTexture(new Rect(0, 0, 8, 4), pen, PaintMaterial(Color.white, 5, 10));
+        Assert.Equal(Red, At(canvas, 1, 1));
+        Assert.Equal(Blue, At(canvas, 6, 1));
+    }
+
+    [Fact]
+    public void Cutoff_DiscardsClearTexels_EvenUnderAReplacingPair()
+    {
+        var canvas = new RenderTexture(2, 1);
+        canvas.Fill(Green);
+        var stamp = new Texture2D(2, 1) { filterMode = FilterMode.Point };
+        stamp.SetPixels32(new[] { new Color32(255, 0, 0, 255), new Color32(255, 0, 0, 3) });
+        // One/zero replaces what is there, but a texel the cut-off leaves out is not drawn at all.
+        canvas.DrawTexture(new Rect(0, 0, 2, 1), stamp, PaintMaterial(Color.white, 1, 0, cutoff: 0.5f));
+        Assert.Equal(new[] { Red, Green }, canvas.RawPixels);
+        // Without a cut-off the pair replaces every texel.
+        canvas.DrawTexture(new Rect(0, 0, 2, 1), stamp, PaintMaterial(Color.white, 1, 0));
+        Assert.Equal(new Color32(255, 0, 0, 3), canvas.RawPixels[1]);
+    }
+
+    [Fact]
     public void Scribble_RevealsTheSourcePictureWhereTheCanvasWasPainted_AndUpdatesOnlyWhatChanged()
     {
         var picture = Halves(32, 32, Blue, Green);

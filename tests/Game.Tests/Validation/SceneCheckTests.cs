@@ -102,6 +102,23 @@ public class SceneCheckTests : IDisposable
     }
 
     [Fact]
+    public void Painting_EmptyCheckPointAssets_AndCapturesWithoutTheirLayer_AreFlagged()
+    {
+        GameBoot.Register();
+        Kit.Obj("good").AddComponent<PaintCompleteChecker>().checkData = ScribbleCheckData.Grid(100, 100, new Vector2(10, 10));
+        Kit.Obj("blank").AddComponent<PaintCompleteChecker>().checkData = new ScribbleCheckData();
+        Kit.Obj("noLayer").AddComponent<ScreenCaptureRect>().screenShotLayer = "Photos";
+        var cam = Kit.Obj("camera").AddComponent<Camera>();
+        cam.cullingMask = 1;
+        Kit.Obj("blind").AddComponent<ScreenCaptureRect>().renderCamera = cam;
+        var problems = SceneChecks.PaintingProblems(All());
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.Contains("'blank'") && p.Contains("no check points"));
+        Assert.Contains(problems, p => p.Contains("'noLayer'") && p.Contains("no layer named 'Photos'"));
+        Assert.Contains(problems, p => p.Contains("'blind'") && p.Contains("does not draw"));
+    }
+
+    [Fact]
     public void ToolNames_RepeatedAcrossTrays_AreFlagged()
     {
         RoadTool("whisk_btn", Kit.Obj("tray").transform);

@@ -152,6 +152,37 @@ public static class SceneChecks
             .Select(l => $"object '{PathOf(l.gameObject)}': a video lock without an id can never be unlocked")
             .ToList();
 
+    // ----- painting and capture -----
+
+    /// <summary>
+    /// Check-point assets with no point (a coverage that could never move, a foam grid with no zone), and captures
+    /// whose layer is not defined or that their render camera does not draw.
+    /// </summary>
+    public static IReadOnlyList<string> PaintingProblems(IEnumerable<GameObject> objects)
+    {
+        var problems = new List<string>();
+        foreach (var go in objects.Where(Alive))
+        {
+            void Points(Component c, ScribbleCheckData? data, string field)
+            {
+                if (data is not null && data.checkPoints.Count == 0)
+                    problems.Add($"{c.GetType().Name} on '{PathOf(go)}': its {field} holds no check points");
+            }
+            foreach (var c in go.GetComponents<PaintCompleteChecker>()) Points(c, c.checkData, "checkData");
+            foreach (var c in go.GetComponents<FoamTool>()) Points(c, c.checkData, "checkData");
+            foreach (var c in go.GetComponents<FoamGroupTool>()) Points(c, c.checkData, "checkData");
+            foreach (var c in go.GetComponents<SpriteFoamTool>()) Points(c, c.checkData, "checkData");
+            foreach (var cap in go.GetComponents<ScreenCaptureRect>())
+            {
+                var layer = LayerMask.NameToLayer(cap.screenShotLayer);
+                if (layer < 0) problems.Add($"capture on '{PathOf(go)}': there is no layer named '{cap.screenShotLayer}'");
+                else if (cap.renderCamera is { } cam && !cam.Sees(layer))
+                    problems.Add($"capture on '{PathOf(go)}': its render camera does not draw the layer '{cap.screenShotLayer}'");
+            }
+        }
+        return problems;
+    }
+
     // ----- by-name bindings -----
 
     /// <summary>One by-name binding found on a component, with the value type its event carries (null for none).</summary>
