@@ -17,17 +17,14 @@ public static class PhotoKit
     public const string TempName = "screenshot";
 
     /// <summary>
-    /// The screen rectangle between two corner points, whatever order they come in, kept on the screen; the whole
-    /// screen when nothing of it is left on the screen or it has no area.
+    /// The screen rectangle between two corner points, whatever order they come in, in whole pixels kept on the
+    /// screen; the whole screen when nothing of it is left on the screen or it has no area. It is the screen
+    /// capture's own rule, so the photo and the captures agree.
     /// </summary>
     public static Rect Area(Vector2 a, Vector2 b, int screenWidth, int screenHeight)
     {
-        var x0 = Math.Clamp(MathF.Min(a.X, b.X), 0, screenWidth);
-        var x1 = Math.Clamp(MathF.Max(a.X, b.X), 0, screenWidth);
-        var y0 = Math.Clamp(MathF.Min(a.Y, b.Y), 0, screenHeight);
-        var y1 = Math.Clamp(MathF.Max(a.Y, b.Y), 0, screenHeight);
-        if (!(x1 - x0 >= 1f) || !(y1 - y0 >= 1f)) return new Rect(0, 0, screenWidth, screenHeight);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        var r = ScreenCaptureRect.ScreenRect(new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), screenWidth, screenHeight);
+        return new Rect(r.xMin, r.yMin, r.width, r.height);
     }
 
     /// <summary>The area of the scene's active "CameraZone" (its first two children are the corners), else the whole screen.</summary>
