@@ -21,10 +21,11 @@ public static class GameBoot
         PlatformScenes.Register();
         PageScenes.Register();
         UITemplates.Register();
+        RewardTemplates.Register();
+        Level1.Level1Scene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
-        Level1.Level1Scene.Register();
     }
 }

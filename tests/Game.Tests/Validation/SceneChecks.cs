@@ -184,6 +184,7 @@ public static class SceneChecks
             .Where(l => l.lockType == SpriteTouchLock.LockType.Video && string.IsNullOrEmpty(l.id))
             .Select(l => $"object '{PathOf(l.gameObject)}': a video lock without an id can never be unlocked")
             .ToList();
+
     // ----- painting and capture -----
 
     /// <summary>
