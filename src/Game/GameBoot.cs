@@ -21,6 +21,7 @@ public static class GameBoot
         PlatformScenes.Register();
         ProvisionalHomePage.Register();
         UITemplates.Register();
+        IconParticle.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
     }
