@@ -104,7 +104,7 @@ public abstract class Rig : Behaviour
                 var ours = ReferenceEquals(current, original) || (current is not null && ReferenceEquals(current.texture, shown));
                 if (!ours) continue;
                 if (current is not null && !ReferenceEquals(current, original)) EngineObject.Destroy(current);
-                r.sprite = tex is null || ReferenceEquals(tex, original.texture) || !tex.HasPixels ? original : Recut(original, tex);
+                r.sprite = tex is null || ReferenceEquals(tex, original.texture) || tex.width <= 0 || tex.height <= 0 ? original : Recut(original, tex);
             }
         }
     }
