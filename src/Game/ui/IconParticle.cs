@@ -59,7 +59,7 @@ public sealed class IconParticle : Behaviour
         var fx = root.AddComponent<IconParticle>();
         var star = Resources.Load<Texture2D>("Textures/Particles/star");
         var sparkle = Resources.Load<Texture2D>("Textures/Particles/sparkle");
-        var gold = new ParticleColorRange(Color.Hex("#FFD04F"), Color.Hex("#FFF2A8"));
+        var gold = new ParticleColorRange(Color.Hex("#FFFFFF"), Color.Hex("#FFF2A8"));
         var warm = new ParticleColorRange(Color.Hex("#FFFFFF"), Color.Hex("#FF9EB8"));
 
         // 100 canvas pixels make one world unit, so the two bursts look alike at the usual UI scale.
