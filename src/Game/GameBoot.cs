@@ -22,6 +22,7 @@ public static class GameBoot
         PageScenes.Register();
         UITemplates.Register();
         RewardTemplates.Register();
+        IconParticle.Register();
         Level1.Level1Scene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();

@@ -35,7 +35,90 @@ public abstract class Rig : Behaviour
     [NotCloned] private Vector2[] _writtenScale = Array.Empty<Vector2>();
     [NotCloned] private bool _hasWritten;
 
+    // The texture frames' materials, made on first use: one per distinct picture texture, and the pictures each draws.
+    [NotCloned] private List<Material>? _materials;
+    [NotCloned] private List<List<(SpriteRenderer renderer, Sprite original)>>? _frames;
+    [NotCloned] private List<Texture2D?>? _frameTextures;
+
     public ArmatureData? data => _data;
+
+    /// <summary>
+    /// The materials the rig's pictures are drawn through: one per distinct picture texture, in part order, named after
+    /// its texture and holding it as "_MainTex". Giving one another main texture (a copy of the same sheet, at any size)
+    /// redraws every picture cut from the old texture from the same place of the new one, at the same world size;
+    /// giving it back its first texture restores the original pictures.
+    /// </summary>
+    public IReadOnlyList<Material> materials
+    {
+        get
+        {
+            EnsureMaterials();
+            return _materials!;
+        }
+    }
+
+    private void EnsureMaterials()
+    {
+        if (_materials is not null) return;
+        _materials = new List<Material>();
+        _frames = new List<List<(SpriteRenderer, Sprite)>>();
+        _frameTextures = new List<Texture2D?>();
+        var byTexture = new Dictionary<Texture2D, int>(ReferenceEqualityComparer.Instance);
+        foreach (var slot in _slots)
+        {
+            if (!EngineObject.Alive(slot)) continue;
+            foreach (var r in slot.renderers)
+            {
+                if (!EngineObject.Alive(r) || r.sprite is not { } sprite || sprite.texture is not { } tex) continue;
+                if (!byTexture.TryGetValue(tex, out var i))
+                {
+                    i = _materials.Count;
+                    byTexture[tex] = i;
+                    var m = new Material { name = tex.name };
+                    m.mainTexture = tex;
+                    _materials.Add(m);
+                    _frames.Add(new List<(SpriteRenderer, Sprite)>());
+                    _frameTextures.Add(tex);
+                }
+                _frames[i].Add((r, sprite));
+            }
+        }
+    }
+
+    /// <summary>Redraws the pictures of each material whose main texture was changed since the last frame.</summary>
+    private void ApplyMaterialTextures()
+    {
+        var mats = _materials;
+        if (mats is null) return;
+        for (var i = 0; i < mats.Count; i++)
+        {
+            var tex = mats[i].mainTexture;
+            var shown = _frameTextures![i];
+            if (ReferenceEquals(tex, shown)) continue;
+            _frameTextures[i] = tex;
+            foreach (var (r, original) in _frames![i])
+            {
+                if (!EngineObject.Alive(r)) continue;
+                var current = r.sprite;
+                // A picture the game has since replaced by one of its own is left alone.
+                var ours = ReferenceEquals(current, original) || (current is not null && ReferenceEquals(current.texture, shown));
+                if (!ours) continue;
+                if (current is not null && !ReferenceEquals(current, original)) EngineObject.Destroy(current);
+                r.sprite = tex is null || ReferenceEquals(tex, original.texture) || tex.width <= 0 || tex.height <= 0 ? original : Recut(original, tex);
+            }
+        }
+    }
+
+    /// <summary>The same region of a same-layout sheet of another size, drawn at the same world size.</summary>
+    private static Sprite Recut(Sprite original, Texture2D tex)
+    {
+        var uv = original.uvRect;
+        var rect = new Rect(uv.x * tex.width, uv.y * tex.height, uv.width * tex.width, uv.height * tex.height);
+        var scale = original.texture.width > 0 ? (float)tex.width / original.texture.width : 1f;
+        var s = Sprite.Create(tex, rect, original.normalizedPivot, original.pixelsPerUnit * scale, 0, SpriteMeshType.FullRect, original.border * scale);
+        s.name = original.name;
+        return s;
+    }
 
     public IReadOnlyList<ArmatureSlot> slots => _slots;
 
@@ -89,6 +172,9 @@ public abstract class Rig : Behaviour
     {
         var old = transform.Find("slots");
         if (old is not null) DestroyImmediate(old.gameObject);
+        _materials = null;
+        _frames = null;
+        _frameTextures = null;
         _data = armature;
         _slots = new List<ArmatureSlot>(armature.parts.Count);
         var root = new GameObject("slots");
@@ -275,6 +361,7 @@ public abstract class Rig : Behaviour
     /// <summary>Pushes rig, slot and animated colours into the display renderers where they changed.</summary>
     protected void ApplyColors()
     {
+        ApplyMaterialTextures();
         for (var i = 0; i < _slots.Count; i++)
         {
             var s = _slots[i];

@@ -137,6 +137,7 @@ public abstract class BaseView : MonoBehaviour
         {
             tex.wrapMode = TextureWrapMode.Clamp;
             tex.name = url;
+            tex.isReadable = false;
         }
         callback(tex);
     }
@@ -166,6 +167,7 @@ public abstract class BaseView : MonoBehaviour
             {
                 tex.wrapMode = TextureWrapMode.Clamp;
                 tex.name = url;
+                tex.isReadable = false;
                 _made.Add(tex);
                 var s = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
                 _made.Add(s);

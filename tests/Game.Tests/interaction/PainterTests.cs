@@ -121,6 +121,68 @@ public class PainterTests : IDisposable
         Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel32(640, 360 - 40)); // not painted: the background
     }
 
+    /// <summary>Opaque over the top-left quarter of the canvas only (rows counted from the bottom).</summary>
+    private static Texture2D TopLeftMask(int w, int h)
+    {
+        var t = new Texture2D(w, h) { name = "mask" };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++) t.RawPixels[y * w + x] = x < w / 2 && y >= h / 2 ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
+        t.Apply();
+        return t;
+    }
+
+    private static RenderTexture Shoot()
+    {
+        var shot = new RenderTexture(1280, 720);
+        var cam = new GameObject("shot").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.orthographicSize = 3.6f;
+        cam.backgroundColor = Color.white;
+        cam.targetTexture = shot;
+        cam.renderOnDemand = true;
+        cam.Render();
+        return shot;
+    }
+
+    [Theory]
+    [InlineData(RenderTexturePainter.PaintType.Scribble, true)]
+    [InlineData(RenderTexturePainter.PaintType.Scribble, false)]
+    [InlineData(RenderTexturePainter.PaintType.DrawLine, true)]
+    [InlineData(RenderTexturePainter.PaintType.None, false)]
+    public void TheMask_HidesTheCanvasOnScreenWhereItIsClear_WithoutTakingPaintFromTheCanvas(RenderTexturePainter.PaintType type, bool beforeInit)
+    {
+        var p = Painter(type, source: type == RenderTexturePainter.PaintType.Scribble ? Solid(200, 200, Blue) : null);
+        p.penColor = new Color(0, 0, 1, 1);
+        var mask = TopLeftMask(200, 200);
+        if (beforeInit) p.maskTexture = mask;
+        p.Init();
+        if (!beforeInit) p.maskTexture = mask;
+        Assert.Same(mask, p.canvasMat!.GetTexture("_MaskTex"));
+        Stroke(p, (20, 50), (180, 50));
+        Stroke(p, (20, 150), (180, 150));
+        // Painted everywhere the strokes passed...
+        foreach (var (x, y) in new[] { (60, 50), (140, 50), (60, 150), (140, 150) }) Assert.True(Canvas(p, x, y).a > 0, $"canvas {x},{y}");
+
+        // ...but shown only through the mask's opaque quarter; screen y = 460 - canvas y.
+        var shot = Shoot();
+        var white = new Color32(255, 255, 255, 255);
+        Assert.Equal(Blue, shot.GetPixel32(600, 410)); // top left
+        Assert.Equal(white, shot.GetPixel32(680, 410)); // top right
+        Assert.Equal(white, shot.GetPixel32(600, 310)); // bottom left
+        Assert.Equal(white, shot.GetPixel32(680, 310)); // bottom right
+    }
+
+    [Fact]
+    public void WithoutAMask_TheWholePaintedCanvasShows()
+    {
+        var p = Painter(RenderTexturePainter.PaintType.Scribble, source: Solid(200, 200, Blue));
+        p.Init();
+        Stroke(p, (20, 50), (180, 50));
+        var shot = Shoot();
+        Assert.Equal(Blue, shot.GetPixel32(600, 410));
+        Assert.Equal(Blue, shot.GetPixel32(680, 410));
+    }
+
     [Fact]
     public void Eraser_StartsFullyShown_AndThePenRemovesAlpha()
     {

@@ -183,4 +183,48 @@ public class ScreenCaptureTests : IDisposable
         Assert.Equal(mask, _main.cullingMask);
         Assert.Equal(0, sticker.gameObject.layer);
     }
+
+    private sealed class Runner : Behaviour;
+
+    private static System.Collections.IEnumerator Then(System.Collections.IEnumerator inner, Action done)
+    {
+        yield return inner;
+        done();
+    }
+
+    [Fact]
+    public void HelperRoutine_GivesThePainterThePictureOfTheTargetsAlone_ScalesTheTarget_AndEndsAfterATenthOfASecond()
+    {
+        var canvas = Kit.UIRoot(_main);
+        _host.Step();
+        Square("cake", Blue, new Vector3(2, 0, 1));
+        var sticker = Square("sticker", Red, Vector3.Zero);
+        var mask = _main.cullingMask;
+        var helper = CaptureHelper.GetInstance();
+        helper.RemoveAllCaptureTarget();
+        helper.AddCaptureTarget(sticker.gameObject);
+        var target = new GameObject("photo frame");
+        target.transform.SetParent(new GameObject("frame holder") { transform = { localScale = new Vector3(2, 2, 2) } }.transform, false);
+        var painter = new GameObject("painter").AddComponent<RenderTexturePainter>();
+        var ended = false;
+        new GameObject("runner").AddComponent<Runner>().StartCoroutine(Then(helper.CaptureTexture(target, painter), () => ended = true));
+
+        var t = painter.sourceTexture!;
+        Assert.NotNull(t);
+        Assert.Equal((1280, 720), (t.width, t.height));
+        Assert.Equal(Red, t.GetPixel32(640, 360));
+        Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel32(840, 360)); // the camera's background: the cake is left out
+        Assert.Equal(mask, _main.cullingMask);
+        Assert.Equal(0, sticker.gameObject.layer);
+
+        // The target's world scale makes the 7.2-unit picture as tall as the canvas, under a scaled parent too.
+        var expected = canvas.GetComponent<CanvasScaler>()!.referenceResolution.Y / 7.2f * canvas.transform.localScale.Y;
+        Assert.Equal(expected, target.transform.lossyScale.Y, 3);
+        Assert.Equal(expected / 2, target.transform.localScale.X, 3);
+
+        _host.StepSeconds(0.05f);
+        Assert.False(ended);
+        _host.StepSeconds(0.1f);
+        Assert.True(ended);
+    }
 }

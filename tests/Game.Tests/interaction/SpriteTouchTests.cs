@@ -12,6 +12,7 @@ public class SpriteTouchTests : IDisposable
 
     public SpriteTouchTests()
     {
+        GameBoot.Register();
         _host = new GameHost(new HostOptions { ContentRoot = _content.Root });
         AudioListener.volume = 1f;
         Stage.Camera();
@@ -189,6 +190,10 @@ public class SpriteTouchTests : IDisposable
         Assert.True(Played("UI/KeyUnlock"));
         Assert.True(UnlockManager.instance.GetIDUnlockStatus("L3_sticker_2"));
         _host.StepSeconds(0.2f);
+        // The item is greeted by the world burst.
+        var burst = l.GetComponentInChildren<IconParticle>()!;
+        Assert.False(burst.onCanvas);
+        Assert.True(burst.worldBurst!.particleCount > 0);
         Assert.True(l.transform.localScale.X > 1.1f); // the bounce
         _host.StepSeconds(0.3f);
         Assert.Equal(1f, l.transform.localScale.X, 3);

@@ -27,6 +27,8 @@ public class HudRoutingTests : IDisposable
         public void OnTool1EeeeHover(CollisionTriggerTool t) => got.Add("OnTool1EeeeHover:" + t.name);
         public void OnChangeClaw(GameObject icon) => got.Add("OnChangeClaw:" + icon.name);
         public void OnClawConfirmed() => got.Add("OnClawConfirmed");
+        public void OnChangeShell(GameObject icon) => got.Add("OnChangeShell:" + icon.name);
+        public void OnShellConfirmed() => got.Add("OnShellConfirmed");
 
         public override void OnAllToolsDone() => got.Add("all done");
     }
@@ -88,6 +90,17 @@ public class HudRoutingTests : IDisposable
             var group = Kit.Rect("ClawIcons", icons, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 300));
             group.gameObject.AddComponent<VerticalLayoutGroup>();
             Kit.Image("claw_1", group, "Textures/UI/lock", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.AddComponent<ToolIconButton>();
+            var bsecond = Kit.Rect("SecondBar", bottom, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(600, 160));
+            var bviewport = Kit.Rect("Viewport", Kit.Rect("ScrollBar", bsecond, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 160)),
+                new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 160));
+            Kit.Rect("Content", bviewport, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 160));
+            var bclose = Kit.Image("CloseBtn", bsecond, "Textures/UI/btn_close", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(80, 80));
+            bclose.gameObject.AddComponent<UITouchScale>();
+            bsecond.gameObject.AddComponent<SecondScrollView>().closeBtn = bclose.rectTransform;
+            var bicons = Kit.Rect("SecondIcons", bottom, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            var shells = Kit.Rect("ShellIcons", bicons, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
+            shells.gameObject.AddComponent<HorizontalLayoutGroup>();
+            Kit.Image("shell_1", shells, "Textures/UI/lock", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.AddComponent<ToolIconButton>();
             var next = Kit.Image("NextBtn", canvas.transform, "Textures/UI/btn_next", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(110, 110));
             next.gameObject.AddComponent<UITouchScale>();
             new GameObject("GameView").AddComponent<FixtureView>();
@@ -169,6 +182,61 @@ public class HudRoutingTests : IDisposable
         hud.HideSecondBar(true);
         hud.HideBottomSecondBar(true);
         Assert.Equal(3, view.got.Count);
+    }
+
+    [Fact]
+    public void TheBottomSecondTray_RisesWithItsGroup_SlidesTheGroupIn_RoutesItsIcons_AndSinksOnClose()
+    {
+        var view = Build();
+        var hud = GamePageManager.gamePageInstance!.baseGameUIController!;
+        var tray = hud.bottomSecondBar!;
+        var content = hud.m_BottomSecondContent!;
+        Assert.False(tray.gameObject.activeSelf);
+        var group = Assert.Single(hud.BottomSecondIcons);
+        Assert.Equal("ShellIcons", group.name);
+        Assert.False(group.gameObject.activeSelf);
+        var firstY = hud.bottomFirstBar!.anchoredPosition.Y;
+
+        hud.ShowBottomSecondBar("ShellIcons");
+        var rt = (RectTransform)group.transform;
+        Assert.Same(content, rt.parent);
+        Assert.Equal(-200f, rt.anchoredPosition.X, 1);
+        Assert.Equal(400f, content.sizeDelta.X, 1);
+        Assert.Single(BlockLayer.blocks);
+        _host.StepSeconds(1.2f);
+        Assert.Single(BlockLayer.blocks); // the tray is still rising
+        Assert.Equal(-200f, rt.anchoredPosition.X, 1); // the group waits for it
+        _host.StepSeconds(0.3f);
+        Assert.Empty(BlockLayer.blocks);
+        Assert.Equal(hud.secondBottomBarStayPosY, tray.anchoredPosition.Y, 1);
+        _host.StepSeconds(0.75f);
+        Assert.Equal(0f, rt.anchoredPosition.X, 1);
+        Assert.Equal(firstY, hud.bottomFirstBar.anchoredPosition.Y, 1); // the first tray stays where it was
+
+        // Opened again while showing: no wait, no block left behind, the group slides in at once.
+        hud.ShowBottomSecondBar(0);
+        Assert.Empty(BlockLayer.blocks);
+        Assert.Equal(-200f, rt.anchoredPosition.X, 1);
+        _host.StepSeconds(0.8f);
+        Assert.Equal(0f, rt.anchoredPosition.X, 1);
+
+        rt.GetChild(0).GetComponent<ToolIconButton>()!.onClickEvent.Invoke();
+        Assert.Equal(["OnChangeShell:shell_1"], view.got);
+        // Only the left tray's choice brings its close button out.
+        Assert.False(tray.Find("CloseBtn")!.gameObject.activeSelf);
+
+        hud.HideBottomSecondBar(true);
+        Assert.Equal(["OnChangeShell:shell_1", "OnShellConfirmed"], view.got);
+        _host.StepSeconds(0.85f);
+        Assert.False(tray.gameObject.activeSelf);
+        Assert.Equal(hud.secondBottomBarHidePosY, tray.anchoredPosition.Y, 1);
+        Assert.Single(BlockLayer.blocks);
+        _host.StepSeconds(0.5f);
+        Assert.Empty(BlockLayer.blocks);
+        Assert.Equal(hud.firstBottomBarStayPosY, hud.bottomFirstBar.anchoredPosition.Y, 1);
+        // The left tray holds no group, so closing it sends nothing.
+        hud.HideSecondBar(true);
+        Assert.Equal(2, view.got.Count);
     }
 
     [Fact]

@@ -393,6 +393,7 @@ public class ToolIconButtonTests : IDisposable
         var icon = Open(toggle: false, locked: true);
         icon.OnUnlocked();
         Assert.False(icon.isLocked);
+        Assert.NotNull(icon.GetComponentInChildren<IconParticle>());
         Assert.Equal(ToolIconButton.LockType.None, icon.lockType);
         Assert.True(Open(toggle: false, locked: true).isLocked);
     }

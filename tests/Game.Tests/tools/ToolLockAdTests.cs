@@ -44,6 +44,10 @@ public class ToolLockAdTests : IDisposable
         Assert.Equal(unlocks, wand.drager!.enabled);
         Assert.Equal(unlocks, _f.Host.Prefs.HasKey("Level3_tool_WandTool"));
         Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
+        // The unlock greets the tool with its burst, which goes 3 s later.
+        Assert.Equal(unlocks, wand.GetComponentInChildren<IconParticle>() is { onCanvas: true });
+        _f.Run(3);
+        Assert.Null(wand.GetComponentInChildren<IconParticle>());
     }
 }
 
