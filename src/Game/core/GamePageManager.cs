@@ -65,17 +65,27 @@ public abstract class GamePageManager : BasePageManager
     {
         base.Awake();
         gamePageInstance = this;
+        FindSceneObjects();
+        currentLevelIndex = GetLevelIndex();
+    }
+
+    private void FindSceneObjects()
+    {
         levelfinishParticle = FindParticle("leveldone") ?? levelfinishParticle;
         quanpingParticle = FindParticle("tooldone_fullscreen") ?? quanpingParticle;
         quanpingsmallParticle = FindParticle("tool_small") ?? quanpingsmallParticle;
         baseGameViewController = GameObject.Find("GameView")?.GetComponent<BaseGameViewController>() ?? baseGameViewController;
         baseGameUIController = GameObject.Find("Canvas")?.GetComponent<BaseGameUIController>() ?? baseGameUIController;
-        currentLevelIndex = GetLevelIndex();
     }
 
     private static ParticleSystem? FindParticle(string name) => GameObject.Find(name)?.GetComponent<ParticleSystem>();
 
-    protected override void Start() => StartPreLoad();
+    protected override void Start()
+    {
+        // A scene still being built may not let its later objects be found by name at wake time; by now they all can.
+        if (baseGameViewController is null || baseGameUIController is null || quanpingsmallParticle is null) FindSceneObjects();
+        StartPreLoad();
+    }
 
     public override void PreLoadComplete()
     {

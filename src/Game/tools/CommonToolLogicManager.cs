@@ -34,11 +34,13 @@ public class CommonToolLogicManager : MonoBehaviour
     public const string HideProgress = "event_hide_progress_indicator";
 
     private static CommonToolLogicManager? m_instance;
+    private static World? _world;
 
     public static CommonToolLogicManager Instance
     {
         get
         {
+            if (World.IsNewRun(ref _world)) m_instance = null;
             if (m_instance is not null && Alive(m_instance)) return m_instance;
             m_instance = null;
             var go = new GameObject();
@@ -48,6 +50,7 @@ public class CommonToolLogicManager : MonoBehaviour
 
     protected override void Awake()
     {
+        if (World.IsNewRun(ref _world)) m_instance = null;
         if (m_instance is not null && Alive(m_instance) && m_instance != this)
         {
             Destroy(gameObject);

@@ -298,6 +298,8 @@ public class BaseGameUIController : MonoBehaviour
         {
             touch.enabled = false;
             btnNext.gameObject.SetActive(false);
+            // The press squash would otherwise go on and leave the hidden button at full size, with no pop next time.
+            btnNext.DOKill();
             btnNext.localScale = Vector3.Zero;
             callback?.Invoke();
             touch.onTouchClick.RemoveAllListeners();

@@ -26,6 +26,7 @@ public class HudRoutingTests : IDisposable
         public void OnTool0DdddHover(CollisionTriggerTool t) => got.Add("OnTool0DdddHover:" + t.name);
         public void OnTool1EeeeHover(CollisionTriggerTool t) => got.Add("OnTool1EeeeHover:" + t.name);
         public void OnChangeClaw(GameObject icon) => got.Add("OnChangeClaw:" + icon.name);
+        public void OnClawConfirmed() => got.Add("OnClawConfirmed");
 
         public override void OnAllToolsDone() => got.Add("all done");
     }
@@ -76,10 +77,19 @@ public class HudRoutingTests : IDisposable
             AddTool("DdddTool", bbar, true, active: false);
             AddTool("EeeeTool", bbar, true);
             AddTool("CcccTool", bbar, true);
+            var second = Kit.Rect("SecondBar", left, new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(160, 600));
+            var viewport = Kit.Rect("Viewport", Kit.Rect("ScrollBar", second, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 600)),
+                new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 600));
+            Kit.Rect("Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 600));
+            var close = Kit.Image("CloseBtn", second, "Textures/UI/btn_close", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(80, 80));
+            close.gameObject.AddComponent<UITouchScale>();
+            second.gameObject.AddComponent<SecondScrollView>().closeBtn = close.rectTransform;
             var icons = Kit.Rect("SecondIcons", left, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
             var group = Kit.Rect("ClawIcons", icons, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 300));
             group.gameObject.AddComponent<VerticalLayoutGroup>();
             Kit.Image("claw_1", group, "Textures/UI/lock", new Vector2(0.5f, 0.5f), Vector2.Zero).gameObject.AddComponent<ToolIconButton>();
+            var next = Kit.Image("NextBtn", canvas.transform, "Textures/UI/btn_next", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(110, 110));
+            next.gameObject.AddComponent<UITouchScale>();
             new GameObject("GameView").AddComponent<FixtureView>();
             canvas.gameObject.AddComponent<BaseGameUIController>();
             new GameObject("page").AddComponent<FixturePage>();
@@ -125,6 +135,63 @@ public class HudRoutingTests : IDisposable
         var icon = _host.World.AllObjects().First(g => g.name == "claw_1").GetComponent<ToolIconButton>()!;
         icon.onClickEvent.Invoke();
         Assert.Contains("OnChangeClaw:claw_1", view.got);
+    }
+
+    [Fact]
+    public void ASecondTray_OpensWithAGroup_TheCloseButtonClosesIt_AndTheGroupsConfirmationIsSent()
+    {
+        var view = Build();
+        var hud = GamePageManager.gamePageInstance!.baseGameUIController!;
+        Assert.Single(hud.SecondIcons);
+        hud.ShowSecondBar("ClawIcons");
+        Assert.Single(BlockLayer.blocks);
+        _host.StepSeconds(1.5f);
+        Assert.Empty(BlockLayer.blocks);
+        Assert.Equal(hud.secondBarStayPosX, hud.secondBar!.anchoredPosition.X, 1);
+        Assert.Equal("ClawIcons", hud.m_SecondContent!.GetChild(0).name);
+        Assert.Equal(hud.barHidePosX, hud.firstBar!.anchoredPosition.X, 1);
+
+        var icon = hud.m_SecondContent.GetChild(0).GetChild(0).GetComponent<ToolIconButton>()!;
+        icon.onClickEvent.Invoke();
+        var close = hud.secondBar.Find("CloseBtn")!;
+        Assert.True(close.gameObject.activeSelf);
+        close.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
+        Assert.Equal(new[] { "OnChangeClaw:claw_1", "OnClawConfirmed" }, view.got);
+        _host.StepSeconds(1.5f);
+        Assert.False(hud.secondBar.gameObject.activeSelf);
+        Assert.Equal(hud.firstBarStayPosX, hud.firstBar.anchoredPosition.X, 1);
+        Assert.Empty(BlockLayer.blocks);
+        // The group stays in the closed tray: closing again confirms again; once parked, closing sends nothing.
+        hud.HideSecondBar(true);
+        Assert.Equal(2, view.got.Count(g => g == "OnClawConfirmed"));
+        _host.StepSeconds(1.5f);
+        hud.ClearSecondBarContent();
+        hud.HideSecondBar(true);
+        hud.HideBottomSecondBar(true);
+        Assert.Equal(3, view.got.Count);
+    }
+
+    [Fact]
+    public void TheNextButton_PopsIn_IgnoresASecondCallWhileShowing_AndRunsItsCallbackOnceOnTheClick()
+    {
+        Build();
+        var hud = GamePageManager.gamePageInstance!.baseGameUIController!;
+        var next = hud.btnNext!;
+        Assert.False(next.gameObject.activeSelf);
+        var (first, second) = (0, 0);
+        hud.ShowNextStepBtn(() => first++);
+        hud.ShowNextStepBtn(() => second++);
+        var touch = next.GetComponent<UITouchScale>()!;
+        Assert.False(touch.enabled);
+        _host.StepSeconds(0.6f);
+        Assert.True(touch.enabled);
+        Assert.Equal(Vector3.One, next.localScale);
+        _host.Tap(RectTransformUtility.WorldToScreenPoint(Camera.main, next.position));
+        Assert.Equal((1, 0), (first, second));
+        Assert.False(next.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, next.localScale);
+        touch.onTouchClick.Invoke();
+        Assert.Equal(1, first);
     }
 
     [Fact]

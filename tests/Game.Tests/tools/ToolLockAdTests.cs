@@ -46,3 +46,40 @@ public class ToolLockAdTests : IDisposable
         Assert.Equal(0, RewardedVideoDoor.RewardListenerCount);
     }
 }
+
+/// <summary>A stored tool unlock read back by a new run of the game from the same settings folder.</summary>
+public class ToolUnlockRestartTests : IDisposable
+{
+    private readonly string _settings = Path.Combine(Path.GetTempPath(), "lf-restart-" + Guid.NewGuid().ToString("N"));
+
+    public ToolUnlockRestartTests() => GameBoot.Register();
+
+    public void Dispose()
+    {
+        UnlockManager.Clock = () => DateTime.Now;
+        try { Directory.Delete(_settings, true); }
+        catch (IOException) { }
+    }
+
+    private bool LockedInANewRun(DateTime now, Action<CollisionTriggerTool>? act = null)
+    {
+        UnlockManager.Clock = () => now;
+        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { SettingsDir = _settings });
+        host.LoadScene(ToolRoadLevel.SceneName);
+        host.StepSeconds(2.5f);
+        var wand = (CollisionTriggerTool)GamePageManager.gamePageInstance!.baseGameViewController!.allToolsDic["WandTool"];
+        var locked = wand.lockImg is not null;
+        act?.Invoke(wand);
+        return locked;
+    }
+
+    [Fact]
+    public void AnUnlockStoredByOneRun_HoldsInTheNextFor24Hours()
+    {
+        var t0 = new DateTime(2026, 12, 29, 9, 0, 0);
+        Directory.CreateDirectory(_settings);
+        Assert.True(LockedInANewRun(t0, wand => wand.OnUnlocked()));
+        Assert.False(LockedInANewRun(t0.AddHours(23.9)));
+        Assert.True(LockedInANewRun(t0.AddHours(24)));
+    }
+}
