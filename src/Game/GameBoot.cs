@@ -22,5 +22,6 @@ public static class GameBoot
         ProvisionalHomePage.Register();
         UITemplates.Register();
         ToolRoadLevel.Register();
+        StoryTest.LevelPageManager.Register();
     }
 }
