@@ -56,7 +56,7 @@ public sealed class RecordingBar : IStoryCaptionBar, ICaptionBar
 }
 
 /// <summary>
-/// A headless stage for one story: a camera, two characters (Pip with "hello", "point" and "rest"; Bao with
+/// A headless stage for one story: a camera, two characters (Pip with "hello", "point", "rest" and "1standby"; Bao with
 /// "hello" and "wave"), a tap object, the narration on a recording bar, and the story's table.
 /// </summary>
 public sealed class StoryStage : IDisposable
@@ -92,7 +92,7 @@ public sealed class StoryStage : IDisposable
     {
         Kit.MainCamera(Kit.Cream);
         var root = new GameObject("Story");
-        pip = Armature.Create(Figure("Pip", ("hello", 1f), ("point", 0.5f), ("rest", 1f)), root.transform, "Pip");
+        pip = Armature.Create(Figure("Pip", ("hello", 1f), ("point", 0.5f), ("rest", 1f), ("1standby", 1f)), root.transform, "Pip");
         pip.transform.localScale = new Vector3(2, 2, 1);
         bao = Armature.Create(Figure("Bao", ("hello", 1f), ("wave", 1.5f)), root.transform, "Bao");
         if (withBox)
