@@ -21,6 +21,7 @@ public static class GameBoot
         PlatformScenes.Register();
         ProvisionalHomePage.Register();
         UITemplates.Register();
+        RewardTemplates.Register();
         ToolRoadLevel.Register();
         StoryTest.LevelPageManager.Register();
     }

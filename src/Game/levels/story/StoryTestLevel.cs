@@ -102,7 +102,7 @@ public static class StoryTestScene
 
         var bar = StoryCaptions.Build(canvas.transform);
         var narrator = new GameObject("AudioHelper").AddComponent<AudioHelper>();
-        narrator.bottomText = bar as ICaptionBar;
+        narrator.bottomText = bar?.bar;
 
         var start = opening.AddComponent<Level4.LevelStartStory>();
         start.dialogueCsv = Resources.Load<TextAsset>(OpeningTable);
