@@ -63,10 +63,22 @@ public class LevelStoryBase : MonoBehaviour
 
     protected override void Awake()
     {
-        _armatures.AddRange(GetComponentsInChildren<Armature>());
+        _armatures.AddRange(ActiveUnder<Armature>());
         mainArmature = _armatures.Count > 0 ? _armatures[0] : null;
-        _skAnimations.AddRange(GetComponentsInChildren<Skeleton>());
+        _skAnimations.AddRange(ActiveUnder<Skeleton>());
         mainSkAnimation = _skAnimations.Count > 0 ? _skAnimations[0] : null;
+    }
+
+    // The characters whose objects, and those between them and the story, are switched on. Read from the objects'
+    // own switches: while a scene or a copied tree wakes, the story may wake before its children count as active.
+    private IEnumerable<T> ActiveUnder<T>() where T : Component
+    {
+        foreach (var c in GetComponentsInChildren<T>(true))
+        {
+            var on = true;
+            for (var t = c.transform; t is not null && on; t = t == transform ? null : t.parent) on = t.gameObject.activeSelf;
+            if (on) yield return c;
+        }
     }
 
     protected override void Start()

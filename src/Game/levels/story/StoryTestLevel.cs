@@ -67,17 +67,17 @@ public static class StoryTestScene
         Kit.Sprite("lanternString", "Textures/Home/lantern_string", null, new Vector3(0, 3.6f, 4), "Background", 1);
 
         // The lantern the brush paints in, over its outline.
-        Kit.Sprite("lanternOutline", "Textures/Tools/lantern_outline", null, new Vector3(0.6f, 0.9f, 0.1f), "Default", 1);
-        var paint = Kit.Sprite("lanternPicture", "Textures/Tools/lantern_paint", null, new Vector3(0.6f, 0.9f, 0), "Default", 2);
+        Kit.Sprite("lanternOutline", "Textures/Tools/lantern_outline", null, new Vector3(0.9f, 1.0f, 0.1f), "Default", 1);
+        var paint = Kit.Sprite("lanternPicture", "Textures/Tools/lantern_paint", null, new Vector3(0.9f, 1.0f, 0), "Default", 2);
         paint.color = new Color(1, 1, 1, 0);
         var lantern = Kit.Obj("lantern", paint.transform).AddComponent<BoxCollider2D>();
         lantern.size = new Vector2(1.2f, 1.6f);
 
         // The opening story holds both friends; Pip is the room's main character and the last line moves him.
         var opening = Kit.Obj("OpeningStory", null, new Vector3(0, 0, 0));
-        var pip = Character("Pip", "Textures/Home/chick", opening.transform, new Vector3(-2.4f, -1.7f, 0), true);
-        Character("Bao", "Textures/Home/panda", opening.transform, new Vector3(4.3f, -1.7f, 0), false);
-        var box = Kit.Sprite(BoxName, "Textures/Story/lantern_box", null, new Vector3(1.0f, -2.1f, 0), "Default", 4);
+        var pip = Character("Pip", "Textures/Home/chick", opening.transform, new Vector3(-2.5f, 0.2f, 0), true);
+        Character("Bao", "Textures/Home/panda", opening.transform, new Vector3(4.4f, 0.2f, 0), false);
+        var box = Kit.Sprite(BoxName, "Textures/Story/lantern_box", null, new Vector3(1.0f, -1.5f, 0), "Default", 4);
         box.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(2.0f, 1.8f);
         box.gameObject.AddComponent<SpriteTouch>().layerMask = 1;
 
