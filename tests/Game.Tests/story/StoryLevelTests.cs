@@ -96,4 +96,42 @@ public class StoryLevelTests : IDisposable
         Assert.True(_page.levelCompleteStarted);
         Assert.True(Alive(View.finishStory.gameObject));
     }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(6, 6)]
+    public void Completion_RaisesTheMapLevelOnlyWhenLower_CountsOnce_BlocksFor2s_AndThePresentTakesTheChildToTheMap(int stored, int after)
+    {
+        _host.Prefs.SetInt("UnlockMapLevel", stored);
+        _host.Prefs.SetInt("lv_complete_count", 2);
+        Open();
+        _host.Until("the opening story's first line", () => View.mainArmature!.lastAnimationName == "pip_talks", 300);
+        PlayOpeningStory();
+        _host.StepSeconds(1f);
+        PaintTheLantern();
+        _host.Until("the closing story's Next", () => Bar.NextClickable, 900);
+        var blocksBefore = BlockLayer.blocks.Count;
+        TapNext();
+        Assert.Equal(after, _host.Prefs.GetInt("UnlockMapLevel", 0));
+        Assert.Equal(3, _host.Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(after > stored, BasePageManager.sharedData.ContainsKey("UnlockedMap") && (int)BasePageManager.sharedData["UnlockedMap"] == after);
+        Assert.Equal(blocksBefore + 1, BlockLayer.blocks.Count);
+        Assert.Null(GameObject.FindObjectOfType<PresentPopupController>());
+        _host.StepSeconds(1.9f);
+        Assert.Equal(blocksBefore + 1, BlockLayer.blocks.Count);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(blocksBefore, BlockLayer.blocks.Count);
+        var present = GameObject.FindObjectOfType<PresentPopupController>();
+        Assert.NotNull(present);
+        // Asked again (a late done call), the level neither counts nor rewards twice.
+        _page.SetLevelComplete();
+        View.OnAllToolsDone();
+        _host.StepSeconds(2.5f);
+        Assert.Equal(3, _host.Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(1, _page.presentPopupRequests);
+        present!.OnClickClose();
+        Assert.Equal(PresentPopupController.MapScene, Loading.current?.nextScene);
+    }
 }
