@@ -239,6 +239,8 @@ public sealed class StoryTestAutoPlay : MonoBehaviour
         while (view.startStory is not null && Alive(view.startStory))
         {
             yield return new WaitForSeconds(0.6f);
+            // A tap object shows with its hand hint for a moment before the tap, as a child would look first.
+            if (view.startStory._interactionGo.Values.Any(g => Alive(g) && g.activeInHierarchy)) yield return new WaitForSeconds(1.2f);
             TapWhatWaits(view.startStory);
             if (view.startStory._datas.Count == 0 && !StoryCaptions.NextWaiting(view.startStory)) break;
         }
