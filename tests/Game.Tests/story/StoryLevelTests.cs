@@ -78,7 +78,15 @@ public class StoryLevelTests : IDisposable
         Assert.IsType<Level4.LevelStartStory>(story);
         _host.Until("the opening story's first line", () => View.mainArmature!.lastAnimationName == "pip_talks", 300);
         Assert.True(View.isPreloaded);
+        // Next grows in when the voice has ended and can be tapped only once it has grown.
+        var next = Bar.btnNext!.transform;
+        _host.Until("Next grows in", () => next.localScale.X > 0.05f, 600);
         Assert.False(Bar.NextClickable);
+        _host.Tap(ScreenOf(next.position));
+        _host.Step();
+        Assert.Equal(1, story._totalDialogueCount - story._datas.Count);
+        _host.StepSeconds(0.75f);
+        Assert.True(Bar.NextClickable);
         PlayOpeningStory();
         // The story has ended: Pip rests, the HUD's buttons come in.
         Assert.Equal(Level4.LevelStartStory.RestAnimation, View.mainArmature!.lastAnimationName);
