@@ -33,10 +33,21 @@ public sealed class ToolRoadLevel : GamePageManager
             baseGameUIController?.ShowUI(0.5f);
             baseGameUIController?.ShowFirstBar(() =>
             {
+                ShowFirstHint(view);
                 if (autoPlay) gameObject.AddComponent<ToolRoadAutoPlay>();
             });
         };
         view.StartPreLoad();
+    }
+
+    /// <summary>A hand shows the first tool's way to its first target until the child picks the tool up.</summary>
+    private void ShowFirstHint(BaseGameViewController view)
+    {
+        var hud = baseGameUIController;
+        if (hud is null || !view.allToolsDic.TryGetValue(ToolPictures[0].name, out var t) || t is not CollisionTriggerTool first) return;
+        if (first.targets.Count == 0) return;
+        hud.ShowHandTip(first.transform.position, first.targets[0].transform.position, 1.2f);
+        first.onToolStart.AddListener(hud.HideHandTip);
     }
 
     // ----- the scene -----
@@ -201,7 +212,8 @@ public sealed class ToolRoadAutoPlay : MonoBehaviour
         foreach (var (name, _) in ToolRoadLevel.ToolPictures)
         {
             if (!view.allToolsDic.TryGetValue(name, out var t) || t is not CollisionTriggerTool tool) continue;
-            if (tool.lockImg is not null) tool.OnUnlocked();
+            // Watching, not playing: the lock opens for this run only and nothing is stored.
+            if (tool.lockImg is not null) tool.SetUnlocked();
             yield return new WaitForSeconds(0.8f);
             var cam = Camera.main;
             if (cam is null || tool.drager is null) yield break;

@@ -71,6 +71,65 @@ public class MoreEffectTests : IDisposable
         Assert.Equal(0f, slot.color.a, 3);
     }
 
+    /// <summary>A tray tool of its own over two targets, each under a slot of one armature.</summary>
+    private (CollisionTriggerTool tool, Collider2D[] targets, ArmatureSlot[] slots) EraseFixture()
+    {
+        var pic = Kit.Pic("Textures/Tools/mud_1");
+        var dirt = Armature.Create(new ArmatureData("dirt").Part("spot1", pic).Part("spot2", pic), null, "dirt");
+        var slots = new[] { dirt.GetSlot("spot1")!, dirt.GetSlot("spot2")! };
+        var targets = slots.Select((s, i) => (Collider2D)Kit.Obj("spot" + (i + 1), s.transform).AddComponent<BoxCollider2D>()).ToArray();
+        var go = new GameObject("WipeTool", typeof(RectTransform));
+        go.transform.SetParent(GameObject.Find("Canvas")!.transform, false);
+        go.AddComponent<Image>().sprite = pic;
+        go.AddComponent<UGUIDrag>().backEffect = UGUIDrag.DragBackEffect.TweenPosition;
+        var tool = go.AddComponent<CollisionTriggerTool>();
+        tool.colliders = targets;
+        _host.Step();
+        return (tool, targets, slots);
+    }
+
+    [Fact]
+    public void EraseSlot2_CallsBackForEveryTarget_AndLeavesTheToolWhereItIs()
+    {
+        var (tool, targets, slots) = EraseFixture();
+        var done = 0;
+        var home = tool.transform.position;
+        var flights = 0;
+        tool.drager!.OnTweenStartAction += _ => flights++;
+        foreach (var t in targets)
+            for (var i = 0; i < 71; i++)
+            {
+                tool.OnToolHover(new[] { t });
+                CommonToolLogicManager.Instance.HandleEraseSlot2(tool, () => done++, 0.01f, false);
+            }
+        Assert.Equal(2, done);
+        Assert.Equal(0, tool.targetColliderCount);
+        Assert.Equal(0, flights);
+        Assert.Equal(2, Played("UI/shiny"));
+        Assert.Equal("WipeToolspot2", _progress[^1].key);
+        _host.StepSeconds(0.6f);
+        Assert.All(slots, s => Assert.Equal(0f, s.color.a, 3));
+        Assert.Equal(home, tool.transform.position);
+    }
+
+    [Fact]
+    public void EraseSlot_WithoutAutoBack_CallsBackOnlyWhenTheToolNextComesHomeByItself()
+    {
+        var (tool, targets, _) = EraseFixture();
+        var done = 0;
+        foreach (var t in targets)
+            for (var i = 0; i < 71; i++)
+            {
+                tool.OnToolHover(new[] { t });
+                CommonToolLogicManager.Instance.HandleEraseSlot(tool, () => done++, 0.01f, true, false);
+            }
+        _host.StepSeconds(1f);
+        Assert.Equal(0, done);
+        tool.drager!.BackPosition();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(1, done);
+    }
+
     [Fact]
     public void ScaleTool_SwapsTwoPicturesWithAPop_AndChangeIcon_ShowsTheLatestIconAfterEachReturn()
     {

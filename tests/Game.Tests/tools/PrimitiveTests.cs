@@ -162,6 +162,32 @@ public class PrimitiveTests : IDisposable
         Assert.Equal(new[] { "move", "move", "none", "up" }, r.got);
     }
 
+    [Fact]
+    public void TwoFingersDown_FreezeTheDispatcherAndTheSpriteDrag()
+    {
+        TouchLog a = null!;
+        SpriteDrag drag = null!;
+        Scene(() =>
+        {
+            a = Box("a", new Vector3(-2, 0, 0), Vector2.One).GetComponent<TouchLog>()!;
+            Kit.Obj("input").AddComponent<SpriteLayerInputManager>();
+            var s = Kit.Sprite("sticker", "Textures/Tools/mud_1", null, new Vector3(3, 0, 0));
+            s.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 1.5f);
+            drag = s.gameObject.AddComponent<SpriteDrag>();
+        });
+        var home = drag.transform.position;
+        _host.Touch(0, ScreenOf(new Vector3(-2, 0, 0)));
+        _host.Touch(1, ScreenOf(home));
+        _host.Step(5);
+        _host.Touch(1, ScreenOf(new Vector3(0, 2, 0)));
+        _host.Step(5);
+        _host.Lift(0);
+        _host.Lift(1);
+        _host.Step(2);
+        Assert.Empty(a.got);
+        Assert.Equal(home, drag.transform.position);
+    }
+
     // ----- press feedback -----
 
     [Theory]

@@ -72,6 +72,7 @@ public class ToolRoadLevelTests : IDisposable
         Assert.Equal(-70, hud.btnHome!.anchoredPosition.Y, 1);
         Assert.Equal(-70, hud.btnMoregame!.anchoredPosition.Y, 1);
         Assert.Equal(hud.firstBarStayPosX, hud.firstBar!.anchoredPosition.X, 1);
+        Assert.True(hud.handTip!.gameObject.activeSelf);
         var view = page.baseGameViewController!;
         Assert.Equal(new[] { "SpongeTool", "BrushTool", "HookTool", "WandTool" }, view.checkTools.Select(c => c.name));
         Assert.Equal("Level3_tool_WandTool", Tool("WandTool").id);
@@ -91,6 +92,8 @@ public class ToolRoadLevelTests : IDisposable
         sponge.drager!.OnTweenOverAction += _ => done++;
 
         Rub(sponge, mud1.transform.position, 120, release: false);
+        Assert.False(_page.baseGameUIController!.handTip!.gameObject.activeSelf);
+        Assert.Equal(1, Played("UI/tools_picked"));
         var first = _progress.Where(p => p.key == "SpongeToolmud1").ToList();
         Assert.Equal(71, first.Count);
         Assert.Equal(1 / 70f, first[0].value, 3);
