@@ -158,6 +158,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
         problems.AddRange(SceneChecks.VideoLockProblems(now));
+        problems.AddRange(SceneChecks.MapPlaceProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -191,6 +192,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.ToolUseProblems(now));
         problems.AddRange(SceneChecks.BindingProblems(now));
         problems.AddRange(SceneChecks.VideoLockProblems(now));
+        problems.AddRange(SceneChecks.MapPlaceProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;

@@ -70,6 +70,8 @@ public class ShippedStoryTableTests : IDisposable
         }
     }
 
+    // Every scene a story may sit in: the story levels, the finale and the story page once their rooms are built,
+    // and the story test level today. Scenes without stories pass at once.
     public static TheoryData<string> StoryScenes()
     {
         GameBoot.Register();
@@ -85,7 +87,7 @@ public class ShippedStoryTableTests : IDisposable
     {
         _host.LoadScene(scene);
         var stories = GameObject.FindObjectsOfType<LevelStoryBase>(true);
-        Assert.NotEmpty(stories);
+        if (scene == StoryTest.LevelPageManager.SceneName) Assert.Equal(2, stories.Length);
         var views = GameObject.FindObjectsOfType<StoryLevelViewController>(true);
         foreach (var story in stories)
         {
