@@ -87,7 +87,10 @@ public class StoryLevelTests : IDisposable
         Assert.Equal(1, story._totalDialogueCount - story._datas.Count);
         _host.StepSeconds(0.75f);
         Assert.True(Bar.NextClickable);
+        var brush = View.allToolsDic[StoryTestScene.ToolName].GetComponent<UIToolCompleteCheck>()!;
+        Assert.False(brush.touchEnable);
         PlayOpeningStory();
+        Assert.True(brush.touchEnable);
         // The story has ended: Pip rests, the HUD's buttons come in.
         Assert.Equal(Level4.LevelStartStory.RestAnimation, View.mainArmature!.lastAnimationName);
         var home = _page.baseGameUIController!.btnHome!;

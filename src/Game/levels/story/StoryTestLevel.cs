@@ -43,6 +43,14 @@ public sealed class GameUIController : StoryLevelUIController;
 /// <summary>The test level's view: one brush, then Pip's closing story.</summary>
 public sealed class GameViewController : StoryLevelViewController
 {
+    // The brush waits for the story: a lantern painted mid-story would start the closing story over the opening one.
+    protected override void AfterOpeningStory(Action? callBack)
+    {
+        foreach (var mark in checkTools)
+            if (Alive(mark)) mark.SetTouchEnable(true);
+        callBack?.Invoke();
+    }
+
     public void OnTool1BrushHover(CollisionTriggerTool tool) =>
         CommonToolLogicManager.Instance.HandleDisplaySpriteRenderer(tool, () => SetToolDone(tool.gameObject), 0.012f, true);
 
@@ -219,6 +227,7 @@ public static class StoryTestScene
         tool.startDragSoundPath = "UI/tools_picked";
         tool.enableClickAnim = true;
         var mark = go.AddComponent<UIToolCompleteCheck>();
+        mark.touchEnable = false;
         var done = Kit.Image("done", go.transform, "Textures/Tools/done", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(56, 56));
         done.raycastTarget = false;
         mark.doneImage = done;
