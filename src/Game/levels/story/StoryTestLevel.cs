@@ -244,14 +244,16 @@ public sealed class StoryTestAutoPlay : MonoBehaviour
         var page = LevelPageManager.Instance;
         var view = page?.storyView;
         if (page is null || view is null) yield break;
-        // The stories: move on whenever there is something to tap, until the HUD is in.
-        while (view.startStory is not null && Alive(view.startStory))
+        // The opening story: move on whenever there is something to tap, until it has ended.
+        var opening = view.startStory;
+        var ended = opening is null;
+        if (opening is not null) opening.OnStoryEnd += () => ended = true;
+        while (!ended && opening is not null && Alive(opening))
         {
             yield return new WaitForSeconds(0.6f);
             // A tap object shows with its hand hint for a moment before the tap, as a child would look first.
-            if (view.startStory._interactionGo.Values.Any(g => Alive(g) && g.activeInHierarchy)) yield return new WaitForSeconds(1.2f);
-            TapWhatWaits(view.startStory);
-            if (view.startStory._datas.Count == 0 && !StoryCaptions.NextWaiting(view.startStory)) break;
+            if (opening._interactionGo.Values.Any(g => Alive(g) && g.activeInHierarchy)) yield return new WaitForSeconds(1.2f);
+            if (!ended) TapWhatWaits(opening);
         }
         yield return new WaitForSeconds(1.5f);
         if (!view.allToolsDic.TryGetValue(StoryTestScene.ToolName, out var t) || t is not CollisionTriggerTool tool) yield break;
