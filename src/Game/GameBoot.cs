@@ -28,5 +28,6 @@ public static class GameBoot
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
+        StoryTest.LevelPageManager.Register();
     }
 }
