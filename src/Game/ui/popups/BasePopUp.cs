@@ -126,65 +126,7 @@ public class BasePopUp : MonoBehaviour
         }
     }
 
-    private IEnumerator Store(BasePageManager.Asset a)
-    {
-        if (a.folder == BasePageManager.AssetPath.Resources)
-        {
-            switch (a.type)
-            {
-                case BasePageManager.AssetType.Sprite when !loadedSprite.ContainsKey(a.path):
-                {
-                    var r = Resources.LoadAsync<Sprite>(a.path);
-                    yield return r;
-                    loadedSprite[a.path] = r.asset as Sprite;
-                    break;
-                }
-                case BasePageManager.AssetType.Texture2D when !loadedTexture2D.ContainsKey(a.path):
-                {
-                    var r = Resources.LoadAsync<Texture2D>(a.path);
-                    yield return r;
-                    loadedTexture2D[a.path] = r.asset as Texture2D;
-                    break;
-                }
-                case BasePageManager.AssetType.Sprites when !loadedTexture2D.ContainsKey(a.path):
-                {
-                    var all = Resources.LoadAll<Sprite>(a.path);
-                    foreach (var s in all) loadedSprite[a.path + "/" + s.name] = s;
-                    loadedTexture2D[a.path] = all.Length > 0 ? all[0].texture : null;
-                    break;
-                }
-            }
-            yield break;
-        }
-        var present = a.type switch
-        {
-            BasePageManager.AssetType.Sprite => loadedSprite.ContainsKey(a.path),
-            BasePageManager.AssetType.Texture2D => loadedTexture2D.ContainsKey(a.path),
-            _ => false,
-        };
-        if (present) yield break;
-        var req = DataRequest.Get(ResManager.streamingAssetPath + a.path);
-        yield return req;
-        if (!string.IsNullOrEmpty(req.error))
-        {
-            Debug.LogWarning(req.error);
-            yield break;
-        }
-        if (a.type == BasePageManager.AssetType.Sprites) yield break;
-        var tex = Texture2D.FromImageBytes(req.bytes!, Path.GetFileNameWithoutExtension(a.path));
-        if (tex is null) yield break;
-        tex.isReadable = a.readable;
-        tex.wrapMode = a.warpMode == BasePageManager.Wrap.Clamp ? TextureWrapMode.Clamp : TextureWrapMode.Repeat;
-        tex.filterMode = FilterMode.Bilinear;
-        _made.Add(tex);
-        loadedTexture2D[a.path] = tex;
-        if (a.type == BasePageManager.AssetType.Sprite)
-        {
-            var s = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), a.pivot, 100f, 0, a.meshType);
-            _made.Add(s);
-            loadedSprite[a.path] = s;
-        }
-    }
+    private IEnumerator Store(BasePageManager.Asset a) => PreloadStore.Store(a, loadedSprite, loadedTexture2D, _made);
 
     /// <summary>After the preload: fill the popup, then the entrance motion; its buttons take hits once it has arrived.</summary>
     private IEnumerator Completion()
