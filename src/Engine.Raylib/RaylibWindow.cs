@@ -27,8 +27,11 @@ public sealed class WindowOptions
     public bool CaptureLastFrame;
 }
 
-/// <summary>How long one frame took, in milliseconds: the world's step, building and drawing, and all of it with the buffer swap.</summary>
-public readonly record struct FrameTiming(int Frame, double StepMs, double DrawMs, double TotalMs);
+/// <summary>
+/// How long one frame took, in milliseconds: the world's step (building the draw lists included, <see cref="BuildMs"/>),
+/// drawing, drawing with the buffer swap (<see cref="PresentMs"/>), and all of it; the wait for the next frame is not counted.
+/// </summary>
+public readonly record struct FrameTiming(int Frame, double StepMs, double DrawMs, double TotalMs, double BuildMs = 0, double PresentMs = 0);
 
 /// <summary>Draws a world's frame into the window; the drawing backend implements it.</summary>
 public interface IFramePresenter : IDisposable
@@ -79,7 +82,8 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // Frames are paced here rather than inside raylib's swap, so a frame's measured time never includes the wait.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         window = new RaylibWindow(options) { _open = true };
         return true;
@@ -99,6 +103,9 @@ public sealed class RaylibWindow : IDisposable
     {
         var frames = 0;
         var ticks = System.Diagnostics.Stopwatch.Frequency / 1000.0;
+        var period = _options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / _options.TargetFps : 0;
+        var due = System.Diagnostics.Stopwatch.GetTimestamp();
+        var render = RenderSystem.Of(world);
         while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -120,9 +127,20 @@ public sealed class RaylibWindow : IDisposable
             RL.EndDrawing();
             var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             // With pacing on, the swap includes the wait for the next frame; the drawing time is what was spent before it.
-            FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
+            FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks, render.LastBuildMs, (t3 - t1) / ticks));
             if (last) break;
+            if (period > 0) due = Pace(due, period);
         }
+    }
+
+    /// <summary>Waits for the next frame's time; a frame that ran late starts the count again instead of rushing to catch up.</summary>
+    private static long Pace(long due, long period)
+    {
+        due += period;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (due <= now) return now;
+        RL.WaitTime((due - now) / (double)System.Diagnostics.Stopwatch.Frequency);
+        return due;
     }
 
     private static void DrawPlaceholder(World world, Rectangle viewport)

@@ -11,7 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = new WindowOptions();
-        string? settingsDir = null, logFile = null;
+        string? settingsDir = null, logFile = null, statsFile = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,6 +23,7 @@ public static class Program
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--settings-dir": settingsDir = Next(); break;
                     case "--log": logFile = Next(); break;
+                    case "--stats": statsFile = Next(); break;
                     case "--help" or "-h":
                         PrintUsage();
                         return 0;
@@ -56,6 +57,7 @@ public static class Program
         using (window)
         {
             window!.Presenter = new RaylibPresenter();
+            using var stats = FrameStats.Attach(window, world, statsFile, log);
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
             GameBoot.Register();
@@ -74,5 +76,5 @@ public static class Program
     }
 
     private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE]");
+        "usage: Game.Desktop [--frames N] [--screenshot FILE.png] [--settings-dir DIR] [--log FILE] [--stats FILE.csv]");
 }

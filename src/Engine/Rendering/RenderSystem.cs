@@ -124,8 +124,14 @@ public sealed class RenderSystem : EngineSystem
             foreach (var cam in _cameras.ToArray())
                 if (cam.isActiveAndEnabled && cam.targetTexture is not null && Alive(cam.targetTexture)) cam.Render();
         }
-        if (BuildEveryFrame) BuildFrame();
+        if (!BuildEveryFrame) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BuildFrame();
+        LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+
+    /// <summary>How long the last per-frame build of the draw lists took (frame statistics).</summary>
+    public double LastBuildMs { get; private set; }
 
     private static bool Alive(EngineObject? o) => EngineObject.Alive(o);
 
