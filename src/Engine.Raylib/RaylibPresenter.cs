@@ -53,6 +53,10 @@ public sealed class RaylibPresenter : IFramePresenter
         LastFrameUploadBytes = 0;
         _atlas.UploadBytes = 0;
         Rlgl.DrawRenderBatchActive();
+        // Pictures that loads handed over this frame go up now, a frame's budget at a time, rather than all at once
+        // on the frame that first shows them.
+        rs.UploadAhead = true;
+        while (rs.TryTakeUpload(out var t)) Warm(t, now);
         Rlgl.DisableBackfaceCulling();
         _blend = null;
         _scissor = null;
@@ -246,6 +250,13 @@ public sealed class RaylibPresenter : IFramePresenter
         BlendFactor.SrcAlphaSaturate => 0x0308,
         _ => 1,
     };
+
+    /// <summary>Uploads a picture where its drawing will look for it: its atlas page, or its own texture.</summary>
+    private void Warm(Texture2D t, double now)
+    {
+        if (UseAtlas && TextureAtlas.Eligible(t) && _atlas.Get(t, now) is not null) return;
+        Gpu(t, now);
+    }
 
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
     private unsafe GpuTexture Gpu(Texture2D t, double now)

@@ -57,6 +57,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The last frame read back from the window (bottom row first), when <see cref="WindowOptions.CaptureLastFrame"/> is set.</summary>
     public Texture2D? CapturedFrame { get; private set; }
 
+    /// <summary>Bytes of newly loaded pictures a frame takes in and uploads (about 3 ms of uploads with software GL).</summary>
+    public const long UploadBytesPerFrame = 3L << 20;
+
     private RaylibWindow(WindowOptions options) => _options = options;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display to open it on.</summary>
@@ -106,6 +109,10 @@ public sealed class RaylibWindow : IDisposable
         var period = _options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / _options.TargetFps : 0;
         var due = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = RenderSystem.Of(world);
+        // Real time: decodes that are not done yet answer in a later frame, and a frame takes in no more pictures than
+        // software GL uploads in a few milliseconds.
+        world.WaitForBackgroundWork = false;
+        world.BackgroundBytesPerFrame = UploadBytesPerFrame;
         while (_open && !RL.WindowShouldClose() && !world.QuitRequested)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();

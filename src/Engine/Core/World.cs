@@ -861,6 +861,7 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        WaitForBackground();
         // Everything of this run dies with it, so singletons and caches that check Alive() start over in the next.
         var prev = _current;
         _current = this;

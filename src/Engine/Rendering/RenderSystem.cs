@@ -130,6 +130,28 @@ public sealed class RenderSystem : EngineSystem
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
+    private readonly Queue<Texture2D> _uploads = new();
+
+    /// <summary>
+    /// Set by a drawing backend that uploads pictures ahead of their first drawing: loaded pictures are then queued
+    /// for it (<see cref="TryTakeUpload"/>). Without one nothing is queued.
+    /// </summary>
+    public bool UploadAhead;
+
+    /// <summary>Queues a newly loaded picture for the backend's upload ahead of drawing.</summary>
+    public void QueueUpload(Texture2D t)
+    {
+        if (UploadAhead) _uploads.Enqueue(t);
+    }
+
+    /// <summary>The next picture to upload ahead of drawing (skipping destroyed ones), for the drawing backend.</summary>
+    public bool TryTakeUpload(out Texture2D t)
+    {
+        while (_uploads.TryDequeue(out t!))
+            if (t.HasPixels) return true;
+        return false;
+    }
+
     /// <summary>How long the last per-frame build of the draw lists took (frame statistics).</summary>
     public double LastBuildMs { get; private set; }
 

@@ -375,6 +375,15 @@ public class Texture2D : EngineObject
         return t;
     }
 
+    /// <summary>A texture over pixels decoded on a worker; the window is asked to upload it ahead of its first drawing.</summary>
+    internal static Texture2D FromPrepared(PreparedPicture p, string name)
+    {
+        var t = new Texture2D(1, 1) { name = name };
+        t.SetSize(p.width, p.height, p.pixels);
+        RenderSystem.Of(World.Current).QueueUpload(t);
+        return t;
+    }
+
     public byte[] EncodeToPNG() => CanRead() && HasPixels ? ImageCodec.EncodePng(pixels, width, height) : Array.Empty<byte>();
 
     public byte[] EncodeToJPG(int quality = 75) =>

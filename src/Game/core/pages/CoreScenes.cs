@@ -32,6 +32,12 @@ public static class CoreScenes
         logo.gameObject.AddComponent<LogoController>();
 
         new GameObject("LaunchPage").AddComponent<LaunchPageManager>().bgVolume = 1f;
+        // The first scene change builds the overlay a moment later: its pictures decode on workers meanwhile.
+        Resources.Prefetch<Texture2D>("Textures/Loading/studio");
+        Resources.Prefetch<Texture2D>("Textures/Loading/transition");
+        Resources.Prefetch<Sprite>("Textures/Common/white");
+        // So is the text font, which the first page's labels need.
+        World.Current.RunInBackground(() => Font.Default);
     }
 
     /// <summary>

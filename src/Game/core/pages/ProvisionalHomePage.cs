@@ -13,7 +13,21 @@ public sealed class ProvisionalHomePage : BasePageManager
     public Image? book;
     public Image[] stickers = Array.Empty<Image>();
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        RegisterPreload(SceneName, PreloadList);
+    }
+
+    private static Asset[] PreloadList() => new[]
+    {
+        new Asset("Textures/Home/bg", AssetPath.Resources, AssetType.Texture2D),
+        new Asset("Textures/Home/title", AssetPath.Resources, AssetType.Sprite),
+        new Asset("Textures/Map/places", AssetPath.Resources, AssetType.Sprites),
+        new Asset("comm/openBook.png", AssetPath.StreamingAssets, AssetType.Sprite),
+        new Asset("comm/paper.png", AssetPath.StreamingAssets, AssetType.Texture2D),
+        new Asset("Textures/Common/white", AssetPath.Resources, AssetType.Sprite, cache: true),
+    };
 
     protected override void Start() => StartPreLoad();
 
@@ -54,15 +68,7 @@ public sealed class ProvisionalHomePage : BasePageManager
         var canvas = Kit.UIRoot(cam);
         var page = new GameObject("HomePageManager").AddComponent<ProvisionalHomePage>();
         page.bgMusic = Resources.Load<AudioClip>("Sounds/Music/home");
-        page.preLoadTextures = new[]
-        {
-            new Asset("Textures/Home/bg", AssetPath.Resources, AssetType.Texture2D),
-            new Asset("Textures/Home/title", AssetPath.Resources, AssetType.Sprite),
-            new Asset("Textures/Map/places", AssetPath.Resources, AssetType.Sprites),
-            new Asset("comm/openBook.png", AssetPath.StreamingAssets, AssetType.Sprite),
-            new Asset("comm/paper.png", AssetPath.StreamingAssets, AssetType.Texture2D),
-            new Asset("Textures/Common/white", AssetPath.Resources, AssetType.Sprite, cache: true),
-        };
+        page.preLoadTextures = PreloadList();
         var bg = Kit.Stretch("bg", canvas.transform).gameObject.AddComponent<RawImage>();
         bg.raycastTarget = false;
         page.background = bg;
