@@ -11,8 +11,8 @@ namespace WindowRoad;
 /// Plays the game's road in the window for measurements: launch, the home page, a while idle, then the given number of
 /// curtain transitions back to the home page, each followed by the same idle time. Frame statistics go to the
 /// <c>--stats</c> file like the game's own option, and each frame's phase (launch, load, idle, curtain, between,
-/// revisit) to the <c>--phases</c> file. <c>--plain FRAMES</c> instead measures a window that only clears itself,
-/// the floor any program on this machine stands on.
+/// revisit) and how many batches an opaque cover hid to the <c>--phases</c> file (ROAD_DRAW_HIDDEN set draws them all). <c>--plain FRAMES</c> instead measures a window that only clears itself,
+/// the floor any program on this machine stands on. <c>--shot FRAME</c> stops at that frame with a screenshot.
 /// </summary>
 public static class Program
 {
@@ -29,10 +29,17 @@ public static class Program
         if (args.Contains("--plain")) return Plain(int.Parse(Arg("--plain", "600"), CultureInfo.InvariantCulture), Arg("--stats", Path.Combine(dir, "plain.csv")));
         var visits = int.Parse(Arg("--visits", "3"), CultureInfo.InvariantCulture);
         var idleFrames = (int)(double.Parse(Arg("--idle", "5"), CultureInfo.InvariantCulture) * 60);
-        return Road(visits, idleFrames, Arg("--stats", Path.Combine(dir, "road.csv")), Arg("--phases", Path.Combine(dir, "phases.csv")), dir);
+        var options = new WindowOptions();
+        if (args.Contains("--shot"))
+        {
+            // Stop at a frame with a screenshot of it, to look at the road at that moment.
+            options.Frames = int.Parse(Arg("--shot", "1"), CultureInfo.InvariantCulture);
+            options.ScreenshotPath = Path.Combine(dir, "shot.png");
+        }
+        return Road(options, visits, idleFrames, Arg("--stats", Path.Combine(dir, "road.csv")), Arg("--phases", Path.Combine(dir, "phases.csv")), dir);
     }
 
-    private static int Road(int visits, int idleFrames, string statsPath, string phasesPath, string dir)
+    private static int Road(WindowOptions options, int visits, int idleFrames, string statsPath, string phasesPath, string dir)
     {
         var log = new Logger { Console = false };
         log.OpenFile(Path.Combine(dir, "road.log"));
@@ -40,16 +47,17 @@ public static class Program
         {
             PersistentDataPath = Path.Combine(dir, "data"),
         };
-        if (!RaylibWindow.TryOpen(new WindowOptions(), out var window, out var error))
+        if (!RaylibWindow.TryOpen(options, out var window, out var error))
         {
             Console.Error.WriteLine(error);
             return 3;
         }
         using var phases = new StreamWriter(phasesPath);
-        phases.WriteLine("frame,phase");
+        phases.WriteLine("frame,phase,hidden_batches");
         using (window)
         {
-            window!.Presenter = new RaylibPresenter();
+            var presenter = new RaylibPresenter { DrawHidden = Environment.GetEnvironmentVariable("ROAD_DRAW_HIDDEN") is not null };
+            window!.Presenter = presenter;
             using var stats = FrameStats.Attach(window, world, statsPath, log);
             RenderSystem.Of(world).BuildEveryFrame = true;
             RaylibAudio.Install(world);
@@ -63,7 +71,7 @@ public static class Program
             window.FrameTimed = t =>
             {
                 previous?.Invoke(t);
-                phases.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t.Frame},{phase}"));
+                phases.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t.Frame},{phase},{presenter.LastFrameHiddenBatches}"));
                 var scene = world.ActiveScene.name;
                 var overlay = Loading.current is not null;
                 switch (phase)

@@ -88,7 +88,7 @@ public sealed class FrameStats : IDisposable
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame statistics: {sorted.Length} frames, median {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, " +
             $"worst {Math.Max(0, _worst):0.00} ms (frame {_worstFrame}, {(_worstScene.Length == 0 ? "no scene" : _worstScene)}), " +
-            $"peak memory {peakMiB:0} MiB (managed heap {_peakHeap / 1048576.0:0} MiB), first frame {Math.Max(0, _firstFrameMs):0} ms after start");
+            $"peak memory {peakMiB:0} MiB (managed heap {_peakHeap / 1048576.0:0} MiB, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB committed at the end), first frame {Math.Max(0, _firstFrameMs):0} ms after start");
     }
 
     /// <summary>The value below which the share <paramref name="p"/> of a sorted list lies (nearest rank); 0 for none.</summary>

@@ -41,6 +41,14 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public int UploadedTextureCount => _textures.Count;
 
+    /// <summary>Draws even what an opaque cover hides (measurements and comparisons).</summary>
+    public bool DrawHidden;
+
+    /// <summary>Batches left undrawn in the last frame because an opaque cover hid them.</summary>
+    public int LastFrameHiddenBatches { get; private set; }
+
+    private Occlusion.RunsOf? _runsOf;
+
     /// <summary>Bytes sent to the GPU in the last frame (for measurements).</summary>
     public long LastFrameUploadBytes { get; private set; }
 
@@ -62,25 +70,44 @@ public sealed class RaylibPresenter : IFramePresenter
         _scissor = null;
         var fbHeight = RL.GetRenderHeight();
         var vp = ToBox(viewport.X, fbHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        foreach (var list in frame)
+        // What an opaque cover (closed curtains, a full-screen backdrop) hides is not drawn at all.
+        var hidden = DrawHidden ? new Occlusion.Hidden(0, 0) : Occlusion.FirstVisible(frame, _runsOf ??= t => Runs(t, out _));
+        var (firstList, firstBatch) = (hidden.list, hidden.batch);
+        // Under curtains that meet with soft edges only the strip between them shows: draw what lies under there alone.
+        var strip = hidden.HasGap ? ToBox(viewport.X + hidden.gapX0 * viewport.Width, fbHeight - viewport.Y - viewport.Height,
+            (hidden.gapX1 - hidden.gapX0) * viewport.Width, viewport.Height) : vp;
+        strip = (strip.x - 1, strip.y, strip.w + 2, strip.h);
+        LastFrameHiddenBatches = 0;
+        for (var li = 0; li < frame.Count; li++)
         {
+            var list = frame[li];
+            if (li < firstList)
+            {
+                LastFrameHiddenBatches += list.batches.Count;
+                continue;
+            }
             if (list.targetWidth <= 0 || list.targetHeight <= 0) continue;
             var sx = viewport.Width / list.targetWidth;
             var sy = viewport.Height / list.targetHeight;
             if (list.clearColor)
             {
-                // A clear limited by the scissor to the viewport: far cheaper than a full-screen quad.
-                SetScissor(vp);
+                // A clear limited by the scissor to the viewport (or the strip covers leave): far cheaper than a full-screen quad.
+                SetScissor(hidden.HasGap && li <= hidden.gapList ? Intersect(vp, strip) : vp);
                 var c = list.background.ToColor32();
                 Rlgl.ClearColor(c.r, c.g, c.b, 255);
                 Rlgl.ClearScreenBuffers();
             }
             var verts = CollectionsMarshal.AsSpan(list.vertices);
             var indices = CollectionsMarshal.AsSpan(list.indices);
-            foreach (var b in CollectionsMarshal.AsSpan(list.batches))
+            var batches = CollectionsMarshal.AsSpan(list.batches);
+            var skip = li == firstList ? firstBatch : 0;
+            LastFrameHiddenBatches += skip;
+            for (var bi = skip; bi < batches.Length; bi++)
             {
+                var b = batches[bi];
                 if (b.indexCount < 3 || b.texture is null || !b.texture.HasPixels) continue;
-                var box = vp;
+                var under = hidden.HasGap && (li < hidden.gapList || (li == hidden.gapList && bi < hidden.gapBatch));
+                var box = under ? Intersect(vp, strip) : vp;
                 if (b.clip is { } clip)
                 {
                     // Clip rectangles are target pixels, y up; scissor boxes are framebuffer pixels, y up.
@@ -146,20 +173,25 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>Where a picture's texture coordinates land in the texture actually bound (an atlas page or its own).</summary>
     private readonly record struct UvMap(float u0, float v0, float su, float sv, bool atlas = false);
 
-    private readonly Dictionary<Texture2D, (int version, bool opaque)> _opaque = new(ReferenceEqualityComparer.Instance);
+    // Each picture's opaque runs by row, worked out once per version: whole-picture opacity and opaque blocks.
+    private readonly Dictionary<Texture2D, (int version, (int[] start, int[] end) runs, bool opaque)> _opaque = new(ReferenceEqualityComparer.Instance);
+
+    private (int[] start, int[] end) Runs(Texture2D t, out bool opaque)
+    {
+        if (_opaque.TryGetValue(t, out var o) && o.version == t.version)
+        {
+            opaque = o.opaque;
+            return o.runs;
+        }
+        var runs = Occlusion.OpaqueRuns(t);
+        opaque = Occlusion.BlockOpaque(runs, 0, 0, t.width, t.height);
+        _opaque[t] = (t.version, runs, opaque);
+        return runs;
+    }
 
     private bool IsOpaque(Texture2D t)
     {
-        if (_opaque.TryGetValue(t, out var o) && o.version == t.version) return o.opaque;
-        var px = t.RawPixels;
-        var opaque = true;
-        for (var i = 0; i < px.Length; i++)
-        {
-            if (px[i].a == 255) continue;
-            opaque = false;
-            break;
-        }
-        _opaque[t] = (t.version, opaque);
+        Runs(t, out var opaque);
         return opaque;
     }
 
