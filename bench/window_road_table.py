@@ -40,6 +40,11 @@ for i in range(1, runs + 1):
     steady += t[20:60]  # launch page, after its first frames
     worst.append(max(t))
 
+pub_peaks, pub_firsts = [], []
+for i in range(1, runs + 1):
+    p, f = summary(out / f"published{i}.log")
+    pub_peaks.append(p); pub_firsts.append(f)
+
 plain_t, plain_first, plain_peak = [], [], []
 for i in range(1, runs + 1):
     plain_t += [float(x["total_ms"]) for x in rows(out / f"plain{i}.csv")][60:]
@@ -73,4 +78,5 @@ print(f"| road worst frame (all phases) | {max(float(x['total_ms']) for x in roa
 print(f"| peak memory, launch to home and 14 s idle | median {med(peaks):.0f} MiB ({', '.join(map(str, peaks))}) | median {med(plain_peak):.0f} MiB |")
 print(f"| peak memory with revisits | {road_peak} MiB | |")
 print(f"| first frame from process start | median {med(firsts):.0f} ms ({', '.join(map(str, firsts))}) | median {med(plain_first):.0f} ms |")
+print(f"| the same, published ahead of time (ReadyToRun) | first frame median {med(pub_firsts):.0f} ms ({', '.join(map(str, pub_firsts))}), peak memory median {med(pub_peaks):.0f} MiB | |")
 print(f"| headless | {'; '.join(l.strip() for l in (out / 'headless.txt').read_text().splitlines())} | |")

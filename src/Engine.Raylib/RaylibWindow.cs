@@ -54,6 +54,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Called after every frame with its timing.</summary>
     public Action<FrameTiming>? FrameTimed { get; set; }
 
+    /// <summary>Called once, right after the first frame is on screen: start-up work that can wait goes here.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>The last frame read back from the window (bottom row first), when <see cref="WindowOptions.CaptureLastFrame"/> is set.</summary>
     public Texture2D? CapturedFrame { get; private set; }
 
@@ -135,6 +138,11 @@ public sealed class RaylibWindow : IDisposable
             var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             // With pacing on, the swap includes the wait for the next frame; the drawing time is what was spent before it.
             FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks, render.LastBuildMs, (t3 - t1) / ticks));
+            if (frames == 1 && FirstFrameShown is { } shown)
+            {
+                FirstFrameShown = null;
+                shown();
+            }
             if (last) break;
             if (period > 0) due = Pace(due, period);
         }

@@ -49,7 +49,15 @@ public static class Program
             OpenUrlHandler = UrlOpener.SystemOpen,
         };
 
-        if (!RaylibWindow.TryOpen(options, out var window, out var error))
+        // The first scene is built while the window opens; nothing else touches the world until both are done.
+        var boot = Task.Run(() =>
+        {
+            GameBoot.Register();
+            SceneManager.LoadScene(GameBoot.FirstScene);
+        });
+        var opened = RaylibWindow.TryOpen(options, out var window, out var error);
+        boot.GetAwaiter().GetResult();
+        if (!opened)
         {
             Console.Error.WriteLine(error);
             return 3;
@@ -59,9 +67,8 @@ public static class Program
             window!.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, statsFile, log);
             RenderSystem.Of(world).BuildEveryFrame = true;
-            RaylibAudio.Install(world);
-            GameBoot.Register();
-            SceneManager.LoadScene(GameBoot.FirstScene);
+            // The sound device opens once the first frame is showing.
+            window.FirstFrameShown = () => RaylibAudio.Install(world);
             window!.Run(world);
             Application.RaiseQuitting();
             world.Prefs.Save(log);
