@@ -41,6 +41,14 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public int UploadedTextureCount => _textures.Count;
 
+    /// <summary>
+    /// Decoded pictures drawn from a texture of their own give up their managed pixels once uploaded (a CPU path that
+    /// needs them later reads them back from the GPU copy, once).
+    /// </summary>
+    public bool ReleaseUploadedPixels = true;
+
+    private Func<Texture2D, Color32[]?>? _readBack;
+
     /// <summary>Draws even what an opaque cover hides (measurements and comparisons).</summary>
     public bool DrawHidden;
 
@@ -347,10 +355,32 @@ public sealed class RaylibPresenter : IFramePresenter
         LastFrameUploadBytes += (long)t.width * t.height * 4;
         g.version = t.version;
         g.sizeVersion = t.sizeVersion;
+        if (ReleaseUploadedPixels && t.decodedPicture)
+        {
+            // Held once: the GPU copy is the picture now. What drawing needs from the pixels is worked out first.
+            Runs(t, out _);
+            t.ReleasePixels(_readBack ??= ReadBack);
+        }
         g.filter = t.filterMode;
         g.wrap = t.wrapMode;
         RL.SetTextureFilter(g.texture, g.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(g.texture, g.wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    /// <summary>The pixels of a picture's GPU copy (row 0 at the bottom, as uploaded), for a CPU path that needs them back.</summary>
+    private unsafe Color32[]? ReadBack(Texture2D t)
+    {
+        if (!_textures.TryGetValue(t, out var g)) return null;
+        var img = RL.LoadImageFromTexture(g.texture);
+        try
+        {
+            if (img.Width != t.width || img.Height != t.height) return null;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var px = new Color32[t.width * t.height];
+            new ReadOnlySpan<Color32>(img.Data, px.Length).CopyTo(px);
+            return px;
+        }
+        finally { RL.UnloadImage(img); }
     }
 
     /// <summary>Frees the GPU copies of destroyed textures and of those not drawn for <see cref="UnusedSeconds"/>.</summary>
@@ -361,8 +391,9 @@ public sealed class RaylibPresenter : IFramePresenter
         foreach (var t in _opaque.Keys.ToArray())
             if (!t.HasPixels || t.IsDestroyed) _opaque.Remove(t);
         List<Texture2D>? gone = null;
+        // A picture that gave up its pixels keeps its GPU copy: that is the only one.
         foreach (var (t, g) in _textures)
-            if (!t.HasPixels || t.IsDestroyed || now - g.lastUsed > UnusedSeconds) (gone ??= new()).Add(t);
+            if (!t.HasPixels || t.IsDestroyed || (now - g.lastUsed > UnusedSeconds && !t.PixelsReleased)) (gone ??= new()).Add(t);
         if (gone is null) return;
         foreach (var t in gone)
         {
