@@ -404,6 +404,9 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public void Dispose()
     {
+        // Pictures whose only copy is on the GPU take their pixels back before it goes.
+        foreach (var t in _textures.Keys)
+            if (t.PixelsReleased && !t.IsDestroyed) _ = t.RawPixels;
         _atlas.Dispose();
         foreach (var g in _textures.Values) RL.UnloadTexture(g.texture);
         _textures.Clear();
