@@ -11,7 +11,7 @@ namespace WindowRoad;
 /// Plays the game's road in the window for measurements: launch, the home page, a while idle, then the given number of
 /// curtain transitions back to the home page, each followed by the same idle time. Frame statistics go to the
 /// <c>--stats</c> file like the game's own option, and each frame's phase (launch, load, idle, curtain, between,
-/// revisit) and how many batches an opaque cover hid to the <c>--phases</c> file (ROAD_DRAW_HIDDEN set draws them all). <c>--plain FRAMES</c> instead measures a window that only clears itself,
+/// revisit) and how many batches an opaque cover hid to the <c>--phases</c> file (ROAD_DRAW_HIDDEN set draws them all; ROAD_KEEP_PIXELS keeps every picture's pixels after upload). <c>--plain FRAMES</c> instead measures a window that only clears itself,
 /// the floor any program on this machine stands on. <c>--shot FRAME</c> stops at that frame with a screenshot.
 /// </summary>
 public static class Program
@@ -56,7 +56,11 @@ public static class Program
         phases.WriteLine("frame,phase,hidden_batches");
         using (window)
         {
-            var presenter = new RaylibPresenter { DrawHidden = Environment.GetEnvironmentVariable("ROAD_DRAW_HIDDEN") is not null };
+            var presenter = new RaylibPresenter
+            {
+                DrawHidden = Environment.GetEnvironmentVariable("ROAD_DRAW_HIDDEN") is not null,
+                ReleaseUploadedPixels = Environment.GetEnvironmentVariable("ROAD_KEEP_PIXELS") is null,
+            };
             window!.Presenter = presenter;
             using var stats = FrameStats.Attach(window, world, statsPath, log);
             RenderSystem.Of(world).BuildEveryFrame = true;

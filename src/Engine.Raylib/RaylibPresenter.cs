@@ -49,6 +49,9 @@ public sealed class RaylibPresenter : IFramePresenter
 
     private Func<Texture2D, Color32[]?>? _readBack;
 
+    /// <summary>Bytes of newly loaded pictures uploaded ahead of their first drawing in one frame; the rest wait a frame.</summary>
+    public long UploadAheadBytesPerFrame = 3L << 20;
+
     /// <summary>Draws even what an opaque cover hides (measurements and comparisons).</summary>
     public bool DrawHidden;
 
@@ -72,7 +75,12 @@ public sealed class RaylibPresenter : IFramePresenter
         // Pictures that loads handed over this frame go up now, a frame's budget at a time, rather than all at once
         // on the frame that first shows them.
         rs.UploadAhead = true;
-        while (rs.TryTakeUpload(out var t)) Warm(t, now);
+        long ahead = 0;
+        while (ahead < UploadAheadBytesPerFrame && rs.TryTakeUpload(out var t))
+        {
+            Warm(t, now);
+            ahead += (long)t.width * t.height * 4;
+        }
         Rlgl.DisableBackfaceCulling();
         _blend = null;
         _scissor = null;

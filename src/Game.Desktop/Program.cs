@@ -49,11 +49,15 @@ public static class Program
             OpenUrlHandler = UrlOpener.SystemOpen,
         };
 
-        // The first scene is built while the window opens; nothing else touches the world until both are done.
+        // The first scene is built (and the drawing path and the first scene change's overlay readied) while the window
+        // opens; nothing else touches the world until both are done.
+        RenderSystem.Of(world).BuildEveryFrame = true;
         var boot = Task.Run(() =>
         {
             GameBoot.Register();
             SceneManager.LoadScene(GameBoot.FirstScene);
+            CoreScenes.PrepareOverlay();
+            RenderSystem.Of(world).BuildFrame();
         });
         var opened = RaylibWindow.TryOpen(options, out var window, out var error);
         boot.GetAwaiter().GetResult();
@@ -66,7 +70,6 @@ public static class Program
         {
             window!.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, statsFile, log);
-            RenderSystem.Of(world).BuildEveryFrame = true;
             // The sound device opens once the first frame is showing.
             window.FirstFrameShown = () => RaylibAudio.Install(world);
             window!.Run(world);

@@ -315,6 +315,15 @@ public static class Templates
         return t;
     }
 
+    /// <summary>Builds a template ahead of its first copy and readies what copying it takes; false when unknown.</summary>
+    public static bool Prepare(string name)
+    {
+        var t = Get(name);
+        if (t is null) return false;
+        Cloner.Prepare(t);
+        return true;
+    }
+
     /// <summary>Copies a template into the current scene (Awake runs inside the call); null and a log line when unknown.</summary>
     public static GameObject? Instantiate(string name, Transform? parent = null)
     {

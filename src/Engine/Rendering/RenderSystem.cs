@@ -141,7 +141,8 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Queues a newly loaded picture for the backend's upload ahead of drawing.</summary>
     public void QueueUpload(Texture2D t)
     {
-        if (UploadAhead) _uploads.Enqueue(t);
+        // A world drawn every frame has a window: pictures loaded before its first frame are queued for it too.
+        if (UploadAhead || BuildEveryFrame) _uploads.Enqueue(t);
     }
 
     /// <summary>The next picture to upload ahead of drawing (skipping destroyed ones), for the drawing backend.</summary>

@@ -41,6 +41,12 @@ public static class CoreScenes
     }
 
     /// <summary>
+    /// Builds the scene-change overlay's template ahead of the first scene change (the window program does it while
+    /// the window opens), so that change only copies it.
+    /// </summary>
+    public static void PrepareOverlay() => Templates.Prepare(Loading.TemplateName);
+
+    /// <summary>
     /// The scene-change overlay: its own canvas above everything (not tagged "Canvas", so the block it adds goes into
     /// the page's UI), a full-screen black image faded during removal, and the content with both animations.
     /// </summary>
