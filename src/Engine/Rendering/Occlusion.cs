@@ -57,8 +57,8 @@ public static class Occlusion
                 if (Gaps(bands, out _, out _) == 0) return Result(li, bi, gap);
                 var n = Gaps(columns, out var g0, out var g1);
                 if (n == 0) return Result(li, bi, gap);
-                // One narrow strip left open: what lies under needs drawing only there.
-                if (n == 1 && gap is null && g1 - g0 <= 0.5f) gap = (li, bi, g0, g1);
+                // One strip left open (curtains closing or closed): what lies under needs drawing only there.
+                if (n == 1 && gap is null && g1 - g0 < 0.95f) gap = (li, bi, g0, g1);
             }
         }
         return Result(0, 0, gap);

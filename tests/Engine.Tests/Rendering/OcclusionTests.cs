@@ -113,6 +113,22 @@ public sealed class OcclusionTests
         Assert.InRange(h.gapX1 * W, 640 + 0.11f * 640 - 0.5f, 640 + 0.11f * 640 + 0.5f);
     }
 
+    [Theory]
+    [InlineData(0, 768, 0.6f, 1f)]
+    [InlineData(512, 1280, 0f, 0.4f)]
+    public void ACurtainPartWayIn_LeavesTheRestOpen_AndAScreenWideOpeningIsNoStrip(float from, float to, float gap0, float gap1)
+    {
+        var curtain = Picture(64, 64);
+        var page = List((Picture(8, 8), new Rect(0, 0, W, H), Whole, 200, BlendMode.Alpha));
+        var h = Hidden(page, List((curtain, new Rect(from, 0, to - from, H), Whole, 255, BlendMode.Alpha)));
+        Assert.True(h.HasGap);
+        Assert.Equal((1, 0), (h.gapList, h.gapBatch));
+        Assert.Equal(gap0, h.gapX0, 3);
+        Assert.Equal(gap1, h.gapX1, 3);
+        // A curtain only just come in leaves nearly all the screen open: no strip worth keeping.
+        Assert.False(Hidden(page, List((curtain, new Rect(0, 0, 20, H), Whole, 255, BlendMode.Alpha))).HasGap);
+    }
+
     [Fact]
     public void ATurnedPicture_IsNotCountedAsCovering()
     {
