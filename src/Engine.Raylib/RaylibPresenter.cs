@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EBlend = Engine.BlendMode;
@@ -25,6 +26,11 @@ public sealed class RaylibPresenter : IFramePresenter
     }
 
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+
+    // GPU copies of pictures that gave up their pixels, held without keeping the pictures alive: the copy goes when
+    // its picture is destroyed or collected (an unused one must not be dropped while alive: it is the only copy).
+    private readonly ConditionalWeakTable<Texture2D, GpuTexture> _released = new();
+    private readonly List<(WeakReference<Texture2D> picture, GpuTexture gpu)> _releasedList = new();
     private readonly TextureAtlas _atlas = new();
 
     /// <summary>Small clamped pictures share atlas pages (far fewer texture switches); off draws each from its own texture.</summary>
@@ -39,7 +45,7 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>Quads per rlgl begin/end block (well inside raylib's batch).</summary>
     private const int ChunkTriangles = 1024;
 
-    public int UploadedTextureCount => _textures.Count;
+    public int UploadedTextureCount => _textures.Count + _releasedList.Count;
 
     /// <summary>
     /// Decoded pictures drawn from a texture of their own give up their managed pixels once uploaded (a CPU path that
@@ -190,7 +196,15 @@ public sealed class RaylibPresenter : IFramePresenter
     private readonly record struct UvMap(float u0, float v0, float su, float sv, bool atlas = false);
 
     // Each picture's opaque runs by row, worked out once per version: whole-picture opacity and opaque blocks.
-    private readonly Dictionary<Texture2D, (int version, (int[] start, int[] end) runs, bool opaque)> _opaque = new(ReferenceEqualityComparer.Instance);
+    private sealed class OpaqueInfo
+    {
+        public int version;
+        public (int[] start, int[] end) runs;
+        public bool opaque;
+    }
+
+    // Weak, so that it keeps no picture alive.
+    private readonly ConditionalWeakTable<Texture2D, OpaqueInfo> _opaque = new();
 
     private (int[] start, int[] end) Runs(Texture2D t, out bool opaque)
     {
@@ -201,7 +215,7 @@ public sealed class RaylibPresenter : IFramePresenter
         }
         var runs = Occlusion.OpaqueRuns(t);
         opaque = Occlusion.BlockOpaque(runs, 0, 0, t.width, t.height);
-        _opaque[t] = (t.version, runs, opaque);
+        _opaque.AddOrUpdate(t, new OpaqueInfo { version = t.version, runs = runs, opaque = opaque });
         return runs;
     }
 
@@ -309,7 +323,7 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
     private unsafe GpuTexture Gpu(Texture2D t, double now)
     {
-        if (!_textures.TryGetValue(t, out var g))
+        if (!_textures.TryGetValue(t, out var g) && !_released.TryGetValue(t, out g))
         {
             g = new GpuTexture();
             _textures[t] = g;
@@ -367,7 +381,11 @@ public sealed class RaylibPresenter : IFramePresenter
         {
             // Held once: the GPU copy is the picture now. What drawing needs from the pixels is worked out first.
             Runs(t, out _);
-            t.ReleasePixels(_readBack ??= ReadBack);
+            if (t.ReleasePixels(_readBack ??= ReadBack) && _textures.Remove(t))
+            {
+                _released.AddOrUpdate(t, g);
+                _releasedList.Add((new WeakReference<Texture2D>(t), g));
+            }
         }
         g.filter = t.filterMode;
         g.wrap = t.wrapMode;
@@ -378,7 +396,7 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>The pixels of a picture's GPU copy (row 0 at the bottom, as uploaded), for a CPU path that needs them back.</summary>
     private unsafe Color32[]? ReadBack(Texture2D t)
     {
-        if (!_textures.TryGetValue(t, out var g)) return null;
+        if (!_textures.TryGetValue(t, out var g) && !_released.TryGetValue(t, out g)) return null;
         var img = RL.LoadImageFromTexture(g.texture);
         try
         {
@@ -396,12 +414,27 @@ public sealed class RaylibPresenter : IFramePresenter
     {
         _lastSweep = now;
         _atlas.Sweep(now, UnusedSeconds);
-        foreach (var t in _opaque.Keys.ToArray())
-            if (!t.HasPixels || t.IsDestroyed) _opaque.Remove(t);
+        for (var i = _releasedList.Count - 1; i >= 0; i--)
+        {
+            var (weak, g) = _releasedList[i];
+            var alive = weak.TryGetTarget(out var t);
+            // Kept while its picture lives and has not taken its pixels back (then it is swept like any other).
+            if (alive && t!.PixelsReleased && !t.IsDestroyed) continue;
+            _releasedList.RemoveAt(i);
+            if (alive)
+            {
+                _released.Remove(t!);
+                if (t!.HasPixels && !t.IsDestroyed && now - g.lastUsed <= UnusedSeconds)
+                {
+                    _textures[t] = g;
+                    continue;
+                }
+            }
+            RL.UnloadTexture(g.texture);
+        }
         List<Texture2D>? gone = null;
-        // A picture that gave up its pixels keeps its GPU copy: that is the only one.
         foreach (var (t, g) in _textures)
-            if (!t.HasPixels || t.IsDestroyed || (now - g.lastUsed > UnusedSeconds && !t.PixelsReleased)) (gone ??= new()).Add(t);
+            if (!t.HasPixels || t.IsDestroyed || now - g.lastUsed > UnusedSeconds) (gone ??= new()).Add(t);
         if (gone is null) return;
         foreach (var t in gone)
         {
@@ -413,8 +446,13 @@ public sealed class RaylibPresenter : IFramePresenter
     public void Dispose()
     {
         // Pictures whose only copy is on the GPU take their pixels back before it goes.
-        foreach (var t in _textures.Keys)
-            if (t.PixelsReleased && !t.IsDestroyed) _ = t.RawPixels;
+        foreach (var (weak, g) in _releasedList)
+        {
+            if (weak.TryGetTarget(out var t) && t.PixelsReleased && !t.IsDestroyed) _ = t.RawPixels;
+            RL.UnloadTexture(g.texture);
+        }
+        _releasedList.Clear();
+        _released.Clear();
         _atlas.Dispose();
         foreach (var g in _textures.Values) RL.UnloadTexture(g.texture);
         _textures.Clear();

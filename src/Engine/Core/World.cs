@@ -724,6 +724,8 @@ public sealed partial class World : IDisposable
             catch (Exception e) { Debug.LogException(e); }
         }
         Resources.ClearCache(this);
+        // A collection in the background, so the window can let go of GPU copies of pictures nothing holds any more.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         var op = new AsyncOperation();
         op.Finish();
         return op;
