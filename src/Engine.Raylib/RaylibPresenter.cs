@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EBlend = Engine.BlendMode;
@@ -25,6 +26,11 @@ public sealed class RaylibPresenter : IFramePresenter
     }
 
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+
+    // GPU copies of pictures that gave up their pixels, held without keeping the pictures alive: the copy goes when
+    // its picture is destroyed or collected (an unused one must not be dropped while alive: it is the only copy).
+    private readonly ConditionalWeakTable<Texture2D, GpuTexture> _released = new();
+    private readonly List<(WeakReference<Texture2D> picture, GpuTexture gpu)> _releasedList = new();
     private readonly TextureAtlas _atlas = new();
 
     /// <summary>Small clamped pictures share atlas pages (far fewer texture switches); off draws each from its own texture.</summary>
@@ -39,7 +45,26 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>Quads per rlgl begin/end block (well inside raylib's batch).</summary>
     private const int ChunkTriangles = 1024;
 
-    public int UploadedTextureCount => _textures.Count;
+    public int UploadedTextureCount => _textures.Count + _releasedList.Count;
+
+    /// <summary>
+    /// Decoded pictures drawn from a texture of their own give up their managed pixels once uploaded (a CPU path that
+    /// needs them later reads them back from the GPU copy, once).
+    /// </summary>
+    public bool ReleaseUploadedPixels = true;
+
+    private Func<Texture2D, Color32[]?>? _readBack;
+
+    /// <summary>Bytes of newly loaded pictures uploaded ahead of their first drawing in one frame; the rest wait a frame.</summary>
+    public long UploadAheadBytesPerFrame = 3L << 20;
+
+    /// <summary>Draws even what an opaque cover hides (measurements and comparisons).</summary>
+    public bool DrawHidden;
+
+    /// <summary>Batches left undrawn in the last frame because an opaque cover hid them.</summary>
+    public int LastFrameHiddenBatches { get; private set; }
+
+    private Occlusion.RunsOf? _runsOf;
 
     /// <summary>Bytes sent to the GPU in the last frame (for measurements).</summary>
     public long LastFrameUploadBytes { get; private set; }
@@ -53,30 +78,58 @@ public sealed class RaylibPresenter : IFramePresenter
         LastFrameUploadBytes = 0;
         _atlas.UploadBytes = 0;
         Rlgl.DrawRenderBatchActive();
+        // Pictures that loads handed over this frame go up now, a frame's budget at a time, rather than all at once
+        // on the frame that first shows them.
+        rs.UploadAhead = true;
+        long ahead = 0;
+        while (ahead < UploadAheadBytesPerFrame && rs.TryTakeUpload(out var t))
+        {
+            Warm(t, now);
+            ahead += (long)t.width * t.height * 4;
+        }
         Rlgl.DisableBackfaceCulling();
         _blend = null;
         _scissor = null;
         var fbHeight = RL.GetRenderHeight();
         var vp = ToBox(viewport.X, fbHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        foreach (var list in frame)
+        // What an opaque cover (closed curtains, a full-screen backdrop) hides is not drawn at all.
+        var hidden = DrawHidden ? new Occlusion.Hidden(0, 0) : Occlusion.FirstVisible(frame, _runsOf ??= t => Runs(t, out _));
+        var (firstList, firstBatch) = (hidden.list, hidden.batch);
+        // Under curtains that meet with soft edges only the strip between them shows: draw what lies under there alone.
+        var strip = hidden.HasGap ? ToBox(viewport.X + hidden.gapX0 * viewport.Width, fbHeight - viewport.Y - viewport.Height,
+            (hidden.gapX1 - hidden.gapX0) * viewport.Width, viewport.Height) : vp;
+        strip = (strip.x - 1, strip.y, strip.w + 2, strip.h);
+        LastFrameHiddenBatches = 0;
+        for (var li = 0; li < frame.Count; li++)
         {
+            var list = frame[li];
+            if (li < firstList)
+            {
+                LastFrameHiddenBatches += list.batches.Count;
+                continue;
+            }
             if (list.targetWidth <= 0 || list.targetHeight <= 0) continue;
             var sx = viewport.Width / list.targetWidth;
             var sy = viewport.Height / list.targetHeight;
             if (list.clearColor)
             {
-                // A clear limited by the scissor to the viewport: far cheaper than a full-screen quad.
-                SetScissor(vp);
+                // A clear limited by the scissor to the viewport (or the strip covers leave): far cheaper than a full-screen quad.
+                SetScissor(hidden.HasGap && li <= hidden.gapList ? Intersect(vp, strip) : vp);
                 var c = list.background.ToColor32();
                 Rlgl.ClearColor(c.r, c.g, c.b, 255);
                 Rlgl.ClearScreenBuffers();
             }
             var verts = CollectionsMarshal.AsSpan(list.vertices);
             var indices = CollectionsMarshal.AsSpan(list.indices);
-            foreach (var b in CollectionsMarshal.AsSpan(list.batches))
+            var batches = CollectionsMarshal.AsSpan(list.batches);
+            var skip = li == firstList ? firstBatch : 0;
+            LastFrameHiddenBatches += skip;
+            for (var bi = skip; bi < batches.Length; bi++)
             {
+                var b = batches[bi];
                 if (b.indexCount < 3 || b.texture is null || !b.texture.HasPixels) continue;
-                var box = vp;
+                var under = hidden.HasGap && (li < hidden.gapList || (li == hidden.gapList && bi < hidden.gapBatch));
+                var box = under ? Intersect(vp, strip) : vp;
                 if (b.clip is { } clip)
                 {
                     // Clip rectangles are target pixels, y up; scissor boxes are framebuffer pixels, y up.
@@ -142,20 +195,33 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>Where a picture's texture coordinates land in the texture actually bound (an atlas page or its own).</summary>
     private readonly record struct UvMap(float u0, float v0, float su, float sv, bool atlas = false);
 
-    private readonly Dictionary<Texture2D, (int version, bool opaque)> _opaque = new(ReferenceEqualityComparer.Instance);
+    // Each picture's opaque runs by row, worked out once per version: whole-picture opacity and opaque blocks.
+    private sealed class OpaqueInfo
+    {
+        public int version;
+        public (int[] start, int[] end) runs;
+        public bool opaque;
+    }
+
+    // Weak, so that it keeps no picture alive.
+    private readonly ConditionalWeakTable<Texture2D, OpaqueInfo> _opaque = new();
+
+    private (int[] start, int[] end) Runs(Texture2D t, out bool opaque)
+    {
+        if (_opaque.TryGetValue(t, out var o) && o.version == t.version)
+        {
+            opaque = o.opaque;
+            return o.runs;
+        }
+        var runs = Occlusion.OpaqueRuns(t);
+        opaque = Occlusion.BlockOpaque(runs, 0, 0, t.width, t.height);
+        _opaque.AddOrUpdate(t, new OpaqueInfo { version = t.version, runs = runs, opaque = opaque });
+        return runs;
+    }
 
     private bool IsOpaque(Texture2D t)
     {
-        if (_opaque.TryGetValue(t, out var o) && o.version == t.version) return o.opaque;
-        var px = t.RawPixels;
-        var opaque = true;
-        for (var i = 0; i < px.Length; i++)
-        {
-            if (px[i].a == 255) continue;
-            opaque = false;
-            break;
-        }
-        _opaque[t] = (t.version, opaque);
+        Runs(t, out var opaque);
         return opaque;
     }
 
@@ -247,10 +313,17 @@ public sealed class RaylibPresenter : IFramePresenter
         _ => 1,
     };
 
+    /// <summary>Uploads a picture where its drawing will look for it: its atlas page, or its own texture.</summary>
+    private void Warm(Texture2D t, double now)
+    {
+        if (UseAtlas && TextureAtlas.Eligible(t) && _atlas.Get(t, now) is not null) return;
+        Gpu(t, now);
+    }
+
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
     private unsafe GpuTexture Gpu(Texture2D t, double now)
     {
-        if (!_textures.TryGetValue(t, out var g))
+        if (!_textures.TryGetValue(t, out var g) && !_released.TryGetValue(t, out g))
         {
             g = new GpuTexture();
             _textures[t] = g;
@@ -304,10 +377,36 @@ public sealed class RaylibPresenter : IFramePresenter
         LastFrameUploadBytes += (long)t.width * t.height * 4;
         g.version = t.version;
         g.sizeVersion = t.sizeVersion;
+        if (ReleaseUploadedPixels && t.decodedPicture)
+        {
+            // Held once: the GPU copy is the picture now. What drawing needs from the pixels is worked out first.
+            Runs(t, out _);
+            if (t.ReleasePixels(_readBack ??= ReadBack) && _textures.Remove(t))
+            {
+                _released.AddOrUpdate(t, g);
+                _releasedList.Add((new WeakReference<Texture2D>(t), g));
+            }
+        }
         g.filter = t.filterMode;
         g.wrap = t.wrapMode;
         RL.SetTextureFilter(g.texture, g.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(g.texture, g.wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    /// <summary>The pixels of a picture's GPU copy (row 0 at the bottom, as uploaded), for a CPU path that needs them back.</summary>
+    private unsafe Color32[]? ReadBack(Texture2D t)
+    {
+        if (!_textures.TryGetValue(t, out var g) && !_released.TryGetValue(t, out g)) return null;
+        var img = RL.LoadImageFromTexture(g.texture);
+        try
+        {
+            if (img.Width != t.width || img.Height != t.height) return null;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var px = new Color32[t.width * t.height];
+            new ReadOnlySpan<Color32>(img.Data, px.Length).CopyTo(px);
+            return px;
+        }
+        finally { RL.UnloadImage(img); }
     }
 
     /// <summary>Frees the GPU copies of destroyed textures and of those not drawn for <see cref="UnusedSeconds"/>.</summary>
@@ -315,8 +414,24 @@ public sealed class RaylibPresenter : IFramePresenter
     {
         _lastSweep = now;
         _atlas.Sweep(now, UnusedSeconds);
-        foreach (var t in _opaque.Keys.ToArray())
-            if (!t.HasPixels || t.IsDestroyed) _opaque.Remove(t);
+        for (var i = _releasedList.Count - 1; i >= 0; i--)
+        {
+            var (weak, g) = _releasedList[i];
+            var alive = weak.TryGetTarget(out var t);
+            // Kept while its picture lives and has not taken its pixels back (then it is swept like any other).
+            if (alive && t!.PixelsReleased && !t.IsDestroyed) continue;
+            _releasedList.RemoveAt(i);
+            if (alive)
+            {
+                _released.Remove(t!);
+                if (t!.HasPixels && !t.IsDestroyed && now - g.lastUsed <= UnusedSeconds)
+                {
+                    _textures[t] = g;
+                    continue;
+                }
+            }
+            RL.UnloadTexture(g.texture);
+        }
         List<Texture2D>? gone = null;
         foreach (var (t, g) in _textures)
             if (!t.HasPixels || t.IsDestroyed || now - g.lastUsed > UnusedSeconds) (gone ??= new()).Add(t);
@@ -330,6 +445,14 @@ public sealed class RaylibPresenter : IFramePresenter
 
     public void Dispose()
     {
+        // Pictures whose only copy is on the GPU take their pixels back before it goes.
+        foreach (var (weak, g) in _releasedList)
+        {
+            if (weak.TryGetTarget(out var t) && t.PixelsReleased && !t.IsDestroyed) _ = t.RawPixels;
+            RL.UnloadTexture(g.texture);
+        }
+        _releasedList.Clear();
+        _released.Clear();
         _atlas.Dispose();
         foreach (var g in _textures.Values) RL.UnloadTexture(g.texture);
         _textures.Clear();

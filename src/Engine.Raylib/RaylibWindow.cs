@@ -48,8 +48,11 @@ public sealed class CloseRequest
     public bool Request(string reason) => Interlocked.CompareExchange(ref _reason, reason, null) is null;
 }
 
-/// <summary>How long one frame took, in milliseconds: the world's step, building and drawing, and all of it with the buffer swap.</summary>
-public readonly record struct FrameTiming(int Frame, double StepMs, double DrawMs, double TotalMs);
+/// <summary>
+/// How long one frame took, in milliseconds: the world's step (building the draw lists included, <see cref="BuildMs"/>),
+/// drawing, drawing with the buffer swap (<see cref="PresentMs"/>), and all of it; the wait for the next frame is not counted.
+/// </summary>
+public readonly record struct FrameTiming(int Frame, double StepMs, double DrawMs, double TotalMs, double BuildMs = 0, double PresentMs = 0);
 
 /// <summary>Draws a world's frame into the window; the drawing backend implements it.</summary>
 public interface IFramePresenter : IDisposable
@@ -72,8 +75,14 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Called after every frame with its timing.</summary>
     public Action<FrameTiming>? FrameTimed { get; set; }
 
+    /// <summary>Called once, right after the first frame is on screen: start-up work that can wait goes here.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>The last frame read back from the window (bottom row first), when <see cref="WindowOptions.CaptureLastFrame"/> is set.</summary>
     public Texture2D? CapturedFrame { get; private set; }
+
+    /// <summary>Bytes of newly loaded pictures a frame takes in and uploads (about 3 ms of uploads with software GL).</summary>
+    public const long UploadBytesPerFrame = 3L << 20;
 
     private RaylibWindow(WindowOptions options) => _options = options;
 
@@ -103,7 +112,8 @@ public sealed class RaylibWindow : IDisposable
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // Frames are paced here rather than inside raylib's swap, so a frame's measured time never includes the wait.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         window = new RaylibWindow(options) { _open = true };
         return true;
@@ -158,6 +168,13 @@ public sealed class RaylibWindow : IDisposable
         string reason;
         _screenSource = () => ReadFrame(world);
         world.ScreenSource ??= _screenSource;
+        var period = _options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / _options.TargetFps : 0;
+        var due = System.Diagnostics.Stopwatch.GetTimestamp();
+        var render = RenderSystem.Of(world);
+        // Real time: decodes that are not done yet answer in a later frame, and a frame takes in no more pictures than
+        // software GL uploads in a few milliseconds.
+        world.WaitForBackgroundWork = false;
+        world.BackgroundBytesPerFrame = UploadBytesPerFrame;
         while (true)
         {
             if (!_open) { reason = "the window was disposed"; break; }
@@ -187,12 +204,18 @@ public sealed class RaylibWindow : IDisposable
             RL.EndDrawing();
             var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             // With pacing on, the swap includes the wait for the next frame; the drawing time is what was spent before it.
-            FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks));
+            FrameTimed?.Invoke(new FrameTiming(frames, (t1 - t0) / ticks, (t2 - t1) / ticks, (t3 - t0) / ticks, render.LastBuildMs, (t3 - t1) / ticks));
+            if (frames == 1 && FirstFrameShown is { } shown)
+            {
+                FirstFrameShown = null;
+                shown();
+            }
             if (last)
             {
                 reason = $"{frames} frames were run (--frames)";
                 break;
             }
+            if (period > 0) due = Pace(due, period);
         }
         // With no frame limit the last frame is the one on screen as the window closes: drawn once more, unchanged.
         if (!saved && _open && _options.ScreenshotPath is not null && frames > 0)
@@ -250,6 +273,16 @@ public sealed class RaylibWindow : IDisposable
             return frame;
         }
         finally { Texture2D.DestroyImmediate(shot); }
+    }
+
+    /// <summary>Waits for the next frame's time; a frame that ran late starts the count again instead of rushing to catch up.</summary>
+    private static long Pace(long due, long period)
+    {
+        due += period;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (due <= now) return now;
+        RL.WaitTime((due - now) / (double)System.Diagnostics.Stopwatch.Frequency);
+        return due;
     }
 
     private static void DrawPlaceholder(World world, Rectangle viewport)

@@ -129,12 +129,16 @@ internal sealed class TextureAtlas : IDisposable
     private unsafe Page NewPage(FilterMode filter)
     {
         var page = new Page { filter = filter };
-        var zero = new Color32[PageSize * PageSize];
-        fixed (Color32* ptr = zero)
+        // The page starts with no contents of its own: only the places pictures fill are ever sampled, so there is no
+        // need for a page-sized array of zeros on our side.
+        page.texture = new RTexture
         {
-            var img = new Image { Data = ptr, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            page.texture = RL.LoadTextureFromImage(img);
-        }
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         RL.SetTextureFilter(page.texture, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(page.texture, TextureWrap.Clamp);
         _pages.Add(page);

@@ -43,6 +43,7 @@ public sealed class DesktopOptions
     public string? LogFile;
     public bool Help;
     public string? Scene;
+    public string? StatsFile;
     public bool AutoPlay;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
@@ -65,6 +66,8 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
+        new("--stats", ValueKind.File, "FILE", "write one CSV line a frame (frame, scene, update, draw-list, present and total ms, managed heap MB) to FILE, and a summary line to the log at exit",
+            (o, v) => Set(() => o.StatsFile = v)),
         new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
             (o, v) => Set(() => o.Scene = v)),
         new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level) and Level1 play themselves, as a child would",

@@ -39,31 +39,54 @@ public static class Program
         using var log = new Logger { Console = true };
         log.OpenFile(options.LogFile ?? Path.Combine(DataHome(), GameFolder, "game.log"));
 
-        var window = OpenWindow(options, close, log);
-        if (window is null) return ExitNoWindow;
+        // A display that cannot take a window is said in one line before anything else speaks.
+        if (DisplayCheck.Problem(out var displayHold) is { } noDisplay) return NoWindow(noDisplay, log);
 
+        // The world and its first scene are built while the window opens (the drawing path and the first scene
+        // change's overlay readied too), so the first frame comes sooner; the main thread touches the world only once
+        // both are done.
         var settingsPath = options.SettingsDir is null ? SettingsStore.DefaultPath(GameFolder) : Path.Combine(options.SettingsDir, "settings.json");
-        using var world = new World(SettingsStore.Open(settingsPath, log), log)
+        World? built = null;
+        string? sceneRefused = null;
+        var boot = Task.Run(() =>
         {
-            PersistentDataPath = Path.Combine(DataHome(), GameFolder),
-            OpenUrlHandler = UrlOpener.SystemOpen,
-        };
-        using (window)
-        {
-            window.Presenter = new RaylibPresenter();
-            RenderSystem.Of(world).BuildEveryFrame = true;
-            RaylibAudio.Install(world);
+            built = new World(SettingsStore.Open(settingsPath, log), log)
+            {
+                PersistentDataPath = Path.Combine(DataHome(), GameFolder),
+                OpenUrlHandler = UrlOpener.SystemOpen,
+            };
+            RenderSystem.Of(built).BuildEveryFrame = true;
             GameBoot.Register();
             DesktopHost.Install(hostSettings);
             if (options.Scene is { } first && !SceneManager.IsRegistered(first))
             {
-                Console.Error.WriteLine($"--scene names no scene of the game (not '{first}').");
-                return ExitRefused;
+                sceneRefused = $"--scene names no scene of the game (not '{first}').";
+                return;
             }
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
             KitchenAutoPlay.enabledForLevels = options.AutoPlay;
             Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
+            CoreScenes.PrepareOverlay();
+            RenderSystem.Of(built).BuildFrame();
+        });
+        RaylibWindow? window;
+        using (displayHold) window = OpenWindow(options, close, log);
+        boot.GetAwaiter().GetResult();
+        using var world = built!;
+        if (window is null) return ExitNoWindow;
+        if (sceneRefused is not null)
+        {
+            window.Dispose();
+            Console.Error.WriteLine(sceneRefused);
+            return ExitRefused;
+        }
+        using (window)
+        {
+            window.Presenter = new RaylibPresenter();
+            using var stats = FrameStats.Attach(window, world, options.StatsFile, log);
+            // The sound device opens once the first frame is showing.
+            window.FirstFrameShown = () => RaylibAudio.Install(world);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
@@ -91,11 +114,17 @@ public static class Program
             log.Info($"Window open ({Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}).");
             return window;
         }
+        NoWindow(error, log);
+        return null;
+    }
+
+    private static int NoWindow(string reason, Logger log)
+    {
         // The terminal gets the reason once, plainly; the log file gets it with its time.
         log.Console = false;
-        log.Error(error);
-        Console.Error.WriteLine(error);
-        return null;
+        log.Error(reason);
+        Console.Error.WriteLine(reason);
+        return ExitNoWindow;
     }
 
     private static string DataHome()

@@ -69,12 +69,22 @@ public static class Program
         if (!Open(new WindowOptions { Width = w, Height = h, Frames = 3, Antialias = false, TargetFps = 0, CaptureLastFrame = true, Title = "compare" },
                 out var window)) return 3;
         Texture2D gpu;
+        var released = false;
         using (window)
         {
             window!.Presenter = new RaylibPresenter();
             RenderSystem.Of(world).BuildEveryFrame = true;
+            window.FrameTimed = _ => released |= Scenes.HeldOnce!.PixelsReleased;
             window.Run(world);
             gpu = window.CapturedFrame ?? throw new InvalidOperationException("no frame captured");
+        }
+        // A decoded picture drawn from a texture of its own gave its pixels up to the window; it got them back from
+        // the GPU copy when the window closed, unchanged.
+        var held = Scenes.HeldOnce!;
+        if (!released || held.PixelsReleased || !held.RawPixels.AsSpan().SequenceEqual(Scenes.HeldOncePixels))
+        {
+            Console.WriteLine("compare: a picture that gave its pixels up to the window did not get them back unchanged: DIFFER");
+            return 1;
         }
         var cpu = new RenderTexture(w, h);
         cam.targetTexture = cpu;
@@ -127,6 +137,9 @@ public static class Program
         Directory.CreateDirectory(dir);
         using var world = NewWorld(w, h);
         Scenes.Comparison();
+        // The strip of one-pixel alpha columns checks pixels held once (the comparison's job); read back from a window of
+        // twice the size, its columns blend into their neighbours, which says nothing about reading back.
+        EngineObject.DestroyImmediate(GameObject.Find("held once")!);
         var reader = new GameObject("reader").AddComponent<FrameReader>();
         // A window twice the world's size: the read-back comes from the letterboxed frame, scaled back.
         if (!Open(new WindowOptions { Width = 2 * w, Height = 2 * h, Frames = 4, Antialias = false, TargetFps = 0, Title = "readback" },
@@ -232,6 +245,9 @@ public sealed class Drift : Behaviour
 
 internal static class Scenes
 {
+    public static Texture2D? HeldOnce;
+    public static Color32[] HeldOncePixels = Array.Empty<Color32>();
+
     private static Camera MakeCamera(float orthoSize, Color background)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -331,6 +347,18 @@ internal static class Scenes
 
         var flipped = Sprite("flipped", gradient, new Vector3(1.2f, -0.1f, 0), 0, 1, 7);
         flipped.flipX = true;
+
+        // Decoded and wider than an atlas place: drawn from its own texture, so it gives its pixels up once uploaded.
+        var strip = new Texture2D(300, 12) { name = "strip" };
+        for (var y = 0; y < 12; y++)
+            for (var x = 0; x < 300; x++) strip.RawPixels[y * 300 + x] = new Color32((byte)(x * 255 / 299), (byte)(y * 20), 90, (byte)(x % 3 == 0 ? 160 : 255));
+        strip.Apply();
+        HeldOnce = Texture2D.FromImageBytes(strip.EncodeToPNG(), "strip")!;
+        HeldOncePixels = (Color32[])HeldOnce.RawPixels.Clone();
+        var held = new GameObject("held once").AddComponent<SpriteRenderer>();
+        held.sprite = Engine.Sprite.Create(HeldOnce);
+        held.transform.position = new Vector3(0, 1.05f, 0);
+        held.sortingOrder = 9;
 
         var meshGo = new GameObject("mesh");
         meshGo.transform.position = new Vector3(0.95f, -0.75f, 0);

@@ -130,6 +130,21 @@ internal static class Cloner
         return go;
     }
 
+    /// <summary>
+    /// Compiles the constructors and field copiers that copying <paramref name="template"/> needs, without copying
+    /// it, so the first copy does not pay for them. Safe on any thread while nothing changes the template.
+    /// </summary>
+    public static void Prepare(GameObject template)
+    {
+        foreach (var c in template._components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is not Transform) Factory.Prepare(c.GetType());
+            Copier.For(c.GetType());
+        }
+        foreach (var child in template.transform._children) Prepare(child.gameObject);
+    }
+
     private static int CountTree(GameObject go)
     {
         // The map holds every object and component of the tree.
@@ -151,8 +166,10 @@ internal static class Cloner
     {
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> Cache = new();
 
-        public static Component Make(Type t) => Cache.GetOrAdd(t, static type =>
-            Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile())();
+        public static Component Make(Type t) => Prepare(t)();
+
+        public static Func<Component> Prepare(Type t) => Cache.GetOrAdd(t, static type =>
+            Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile());
     }
 
     /// <summary>Compiled field copiers, one per type.</summary>

@@ -26,7 +26,12 @@ public delegate T? AssetDecoder<out T>(byte[] bytes, string name, string path);
 /// </summary>
 public static class Resources
 {
-    private sealed record Decoder(string[] extensions, Func<byte[], string, string, object?> decode);
+    private sealed record Decoder(string[] extensions, Func<byte[], string, string, object?> decode)
+    {
+        // Decoders in two halves: the first may run on any thread, the second makes the asset on the main thread.
+        public Func<byte[], string, object?>? prepare;
+        public Func<object, string, object?>? finish;
+    }
 
     private static readonly Dictionary<Type, Decoder> Decoders = new();
     private static readonly Dictionary<Type, Func<string, object[]>> AllLoaders = new();
@@ -42,6 +47,18 @@ public static class Resources
     public static void Register<T>(string[] extensions, AssetDecoder<T> decode) where T : class
     {
         lock (Decoders) Decoders[typeof(T)] = new Decoder(extensions, (b, n, p) => decode(b, n, p));
+    }
+
+    /// <summary>
+    /// Registers how assets of type <typeparamref name="T"/> are read in two halves: <paramref name="prepare"/> (bytes
+    /// and name to an intermediate result, or null when they don't decode) touches no engine object and may run on a
+    /// worker; <paramref name="finish"/> makes the asset from it on the main thread. Asynchronous loads of such types
+    /// read and prepare on a worker.
+    /// </summary>
+    public static void RegisterPrepared<T>(string[] extensions, Func<byte[], string, object?> prepare, Func<object, string, T?> finish) where T : class
+    {
+        var d = new Decoder(extensions, (b, n, _) => prepare(b, n) is { } p ? finish(p, n) : null) { prepare = prepare, finish = (p, n) => finish(p, n) };
+        lock (Decoders) Decoders[typeof(T)] = d;
     }
 
     /// <summary>Registers how every asset of a type is read from one path (the sprites of a sheet).</summary>
@@ -126,20 +143,23 @@ public static class Resources
         return null;
     }
 
-    public static T? Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class => LoadWith<T>(path, TakePrefetch(typeof(T), path));
+
+    /// <summary>A load that uses the worker's result <paramref name="early"/> when it has to read the asset.</summary>
+    private static T? LoadWith<T>(string path, Task<(bool found, object? prepared)>? early) where T : class
     {
         var w = World.Current;
         var key = (typeof(T), path);
         if (w.resourceCache.TryGetValue(key, out var cached) && (cached is not EngineObject eo || EngineObject.Alive(eo)))
             return (T?)cached;
-        var result = LoadUncached(typeof(T), path) as T;
+        var result = LoadUncached(typeof(T), path, early) as T;
         if (result is not null) w.resourceCache[key] = result;
         return result;
     }
 
-    public static EngineObject? Load(string path, Type type) => LoadUncached(type, path) as EngineObject;
+    public static EngineObject? Load(string path, Type type) => LoadUncached(type, path, TakePrefetch(type, path)) as EngineObject;
 
-    private static object? LoadUncached(Type type, string path)
+    private static object? LoadUncached(Type type, string path, Task<(bool found, object? prepared)>? early)
     {
         if (type == typeof(GameObject))
         {
@@ -158,6 +178,21 @@ public static class Resources
         {
             Debug.LogError($"No loader for resources of type {type.Name} ('{path}').");
             return null;
+        }
+        if (d.finish is not null && early is not null)
+        {
+            // Read and prepared on a worker already; a failure there was logged there.
+            bool found;
+            object? prepared;
+            try { (found, prepared) = early.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Debug.LogError($"Resource '{path}' couldn't be read: {e.Message}");
+                return null;
+            }
+            if (!found) Debug.LogWarning($"Resource not found: '{path}' ({type.Name})");
+            else if (prepared is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.");
+            return prepared is null ? null : d.finish(prepared, Path.GetFileName(path));
         }
         var file = FindFile(path, d.extensions);
         if (file is null)
@@ -201,13 +236,71 @@ public static class Resources
         }
     }
 
-    /// <summary>Loads on the next frame; yield the request in a routine to wait for it.</summary>
+    /// <summary>
+    /// Loads on the next frame; yield the request in a routine to wait for it. Pictures are read and decoded on a worker
+    /// meanwhile (see <see cref="World.WaitForBackgroundWork"/>).
+    /// </summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {
         var req = new ResourceRequest();
-        World.Current.GetSystem<PendingRequests>().Add(req, () => req.asset = Load<T>(path));
+        var early = TakePrefetch(typeof(T), path) ?? StartPrefetch(typeof(T), path);
+        World.Current.GetSystem<PendingRequests>().Add(req, () => req.asset = LoadWith<T>(path, early), early is null ? null : AsObject(early));
         return req;
     }
+
+    /// <summary>
+    /// Starts reading and decoding a packed asset on a worker, so that a later load of it only makes the asset on the
+    /// main thread. Does nothing for a type without a two-half decoder, for an asset already loaded or already on its
+    /// way. What no load has taken by the next unload of unused assets is dropped.
+    /// </summary>
+    public static void Prefetch<T>(string path) where T : class
+    {
+        var w = World.Current;
+        var key = (typeof(T), path);
+        if (w.prefetches.ContainsKey(key)) return;
+        if (StartPrefetch(typeof(T), path) is { } task) w.prefetches[key] = task;
+    }
+
+    private static Task<(bool found, object? prepared)>? StartPrefetch(Type type, string path)
+    {
+        var w = World.Current;
+        if (w.resourceCache.TryGetValue((type, path), out var cached) && (cached is not EngineObject eo || EngineObject.Alive(eo))) return null;
+        Decoder? d;
+        lock (Decoders) Decoders.TryGetValue(type, out d);
+        if (d?.prepare is null || string.IsNullOrEmpty(path)) return null;
+        var root = Root;
+        if (Confine(root, path) is null) return null;
+        var prepare = d.prepare;
+        var extensions = d.extensions;
+        var name = Path.GetFileName(path);
+        return w.RunInBackground<(bool, object?)>(() =>
+        {
+            string? file = null;
+            foreach (var ext in extensions)
+            {
+                var full = Confine(root, path + ext);
+                if (full is not null && File.Exists(full))
+                {
+                    file = full;
+                    break;
+                }
+            }
+            if (file is null) return (false, null);
+            try { return (true, prepare(File.ReadAllBytes(file), name)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (true, null);
+            }
+        });
+    }
+
+    private static Task<object?> AsObject(Task<(bool found, object? prepared)> t) =>
+        t.ContinueWith(x => x.IsCompletedSuccessfully ? x.Result.prepared : null, TaskContinuationOptions.ExecuteSynchronously);
+
+    private static Task<(bool found, object? prepared)>? TakePrefetch(Type type, string path) =>
+        World.Current.prefetches.Remove((type, path), out var t) ? t : null;
+
+
 
     public static AsyncOperation UnloadUnusedAssets() => World.Current.UnloadUnusedAssets();
 
@@ -219,7 +312,12 @@ public static class Resources
             w.resourceCache.Remove(k);
     }
 
-    internal static void ClearCache(World w) => w.resourceCache.Clear();
+    internal static void ClearCache(World w)
+    {
+        w.resourceCache.Clear();
+        // Loads started ahead of need that no load took: the scene they were for has gone.
+        w.prefetches.Clear();
+    }
 }
 
 public sealed class ResourceRequest : AsyncOperation
@@ -270,6 +368,15 @@ public static class Templates
         return t;
     }
 
+    /// <summary>Builds a template ahead of its first copy and readies what copying it takes; false when unknown.</summary>
+    public static bool Prepare(string name)
+    {
+        var t = Get(name);
+        if (t is null) return false;
+        Cloner.Prepare(t);
+        return true;
+    }
+
     /// <summary>Copies a template into the current scene (Awake runs inside the call); null and a log line when unknown.</summary>
     public static GameObject? Instantiate(string name, Transform? parent = null)
     {
@@ -283,19 +390,48 @@ public static class Templates
     }
 }
 
-/// <summary>Requests that answer on the next frame, the way file and resource loads do on a device.</summary>
+/// <summary>
+/// Requests that answer on the next frame, the way file and resource loads do on a device, in the order they were
+/// made. A request with background work answers once that work is done: headless hosts wait for it, the window lets
+/// it (and every request after it) wait for a later frame; pictures handed over in a frame keep to the world's budget.
+/// </summary>
 internal sealed class PendingRequests : EngineSystem
 {
-    private readonly List<(AsyncOperation op, Action work)> _pending = new();
+    private readonly List<(AsyncOperation op, Action work, Task<object?>? ready)> _pending = new();
 
-    public void Add(AsyncOperation op, Action work) => _pending.Add((op, work));
+    public void Add(AsyncOperation op, Action work) => _pending.Add((op, work, null));
+
+    public void Add(AsyncOperation op, Action work, Task<object?>? ready) => _pending.Add((op, work, ready));
+
+    public int Count => _pending.Count;
 
     protected internal override void BeginFrame()
     {
         if (_pending.Count == 0) return;
-        var batch = _pending.ToArray();
-        _pending.Clear();
-        foreach (var (op, work) in batch)
+        var w = world;
+        // Only what was asked before this frame answers in it, as without threads.
+        var due = _pending.Count;
+        var taken = 0;
+        long bytes = 0;
+        for (; taken < due; taken++)
+        {
+            var (op, work, ready) = _pending[taken];
+            if (ready is not null)
+            {
+                if (!ready.IsCompleted)
+                {
+                    if (!w.WaitForBackgroundWork) break;
+                    ((IAsyncResult)ready).AsyncWaitHandle.WaitOne();
+                }
+                var cost = ready.IsCompletedSuccessfully ? PreparedPicture.CostOf(ready.Result) : 0;
+                if (taken > 0 && bytes + cost > w.BackgroundBytesPerFrame) break;
+                bytes += cost;
+            }
+        }
+        if (taken == 0) return;
+        var batch = _pending.GetRange(0, taken);
+        _pending.RemoveRange(0, taken);
+        foreach (var (op, work, _) in batch)
         {
             try { work(); }
             catch (Exception e) { Debug.LogException(e); }

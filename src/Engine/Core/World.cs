@@ -758,6 +758,8 @@ public sealed partial class World : IDisposable
             catch (Exception e) { Debug.LogException(e); }
         }
         Resources.ClearCache(this);
+        // A collection in the background, so the window can let go of GPU copies of pictures nothing holds any more.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         var op = new AsyncOperation();
         op.Finish();
         return op;
@@ -895,6 +897,7 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        WaitForBackground();
         // Everything of this run dies with it, so singletons and caches that check Alive() start over in the next.
         var prev = _current;
         _current = this;

@@ -127,8 +127,37 @@ public sealed class RenderSystem : EngineSystem
             foreach (var cam in _cameras.ToArray())
                 if (cam.isActiveAndEnabled && !cam.renderOnDemand && cam.targetTexture is not null && Alive(cam.targetTexture)) cam.Render();
         }
-        if (BuildEveryFrame) BuildFrame();
+        if (!BuildEveryFrame) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BuildFrame();
+        LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+
+    private readonly Queue<Texture2D> _uploads = new();
+
+    /// <summary>
+    /// Set by a drawing backend that uploads pictures ahead of their first drawing: loaded pictures are then queued
+    /// for it (<see cref="TryTakeUpload"/>). Without one nothing is queued.
+    /// </summary>
+    public bool UploadAhead;
+
+    /// <summary>Queues a newly loaded picture for the backend's upload ahead of drawing.</summary>
+    public void QueueUpload(Texture2D t)
+    {
+        // A world drawn every frame has a window: pictures loaded before its first frame are queued for it too.
+        if (UploadAhead || BuildEveryFrame) _uploads.Enqueue(t);
+    }
+
+    /// <summary>The next picture to upload ahead of drawing (skipping destroyed ones), for the drawing backend.</summary>
+    public bool TryTakeUpload(out Texture2D t)
+    {
+        while (_uploads.TryDequeue(out t!))
+            if (t.HasPixels) return true;
+        return false;
+    }
+
+    /// <summary>How long the last per-frame build of the draw lists took (frame statistics).</summary>
+    public double LastBuildMs { get; private set; }
 
     private static bool Alive(EngineObject? o) => EngineObject.Alive(o);
 

@@ -58,7 +58,28 @@ public class Texture2D : EngineObject
 
     private const int HistorySize = 128;
 
-    protected Color32[] pixels;
+    private Color32[] _pixels;
+
+    // Set while the pixels live only in the window's GPU copy: gets them back from it.
+    private Func<Texture2D, Color32[]?>? _restore;
+
+    /// <summary>The pixel array; a picture that gave its pixels up gets them back first (see <see cref="ReleasePixels"/>).</summary>
+    protected Color32[] pixels
+    {
+        get
+        {
+            if (_restore is not null) RestorePixels();
+            return _pixels;
+        }
+        set
+        {
+            _restore = null;
+            _pixels = value;
+        }
+    }
+
+    /// <summary>Made from decoded image bytes and not written since: the kind of picture that may give up its pixels.</summary>
+    internal bool decodedPicture;
 
     // Partial changes by version, made on the first partial change (most textures never have one).
     private PixelRegion[]? _history;
@@ -96,7 +117,7 @@ public class Texture2D : EngineObject
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is outside 1..{MaxSize}.");
         this.width = width;
         this.height = height;
-        pixels = new Color32[width * height];
+        _pixels = new Color32[width * height];
     }
 
     public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
@@ -123,7 +144,41 @@ public class Texture2D : EngineObject
     public Color32[] RawPixels => pixels;
 
     /// <summary>True while the pixels can be drawn (not destroyed, array matches the size).</summary>
-    public bool HasPixels => pixels.Length == width * height && pixels.Length > 0;
+    public bool HasPixels => _restore is not null || (_pixels.Length == width * height && _pixels.Length > 0);
+
+    /// <summary>True while the pixels live only in the window's GPU copy.</summary>
+    public bool PixelsReleased => _restore is not null;
+
+    /// <summary>
+    /// Lets a decoded picture that the window holds on the GPU give up its managed pixels; the first CPU path that
+    /// needs them (reads, writes, encoders, software drawing) gets them back through <paramref name="restore"/> once,
+    /// and the picture keeps them from then on. False, and nothing changes, for any other texture.
+    /// </summary>
+    public bool ReleasePixels(Func<Texture2D, Color32[]?> restore)
+    {
+        ArgumentNullException.ThrowIfNull(restore);
+        if (!decodedPicture || GetType() != typeof(Texture2D) || _restore is not null || !HasPixels || IsDestroyed) return false;
+        _pixels = Array.Empty<Color32>();
+        _restore = restore;
+        return true;
+    }
+
+    private void RestorePixels()
+    {
+        var restore = _restore!;
+        _restore = null;
+        // A CPU path uses this picture: it keeps its pixels from now on.
+        decodedPicture = false;
+        Color32[]? px = null;
+        try { px = restore(this); }
+        catch (Exception e) { Debug.LogException(e); }
+        if (px is null || px.Length != width * height)
+        {
+            Debug.LogError($"Texture '{name}' couldn't get its pixels back from the window; it is blank now.");
+            px = new Color32[width * height];
+        }
+        _pixels = px;
+    }
 
     private bool CanRead()
     {
@@ -256,6 +311,7 @@ public class Texture2D : EngineObject
     {
         region = region.Intersect(FullRegion);
         if (region.IsEmpty) return;
+        decodedPicture = false;
         version++;
         if (region == FullRegion) _fullAt = version;
         else (_history ??= new PixelRegion[HistorySize])[version % HistorySize] = region;
@@ -375,6 +431,7 @@ public class Texture2D : EngineObject
         var decoded = ImageCodec.Decode(data, name);
         if (decoded is null) return false;
         SetSize(decoded.Value.width, decoded.Value.height, decoded.Value.pixels);
+        decodedPicture = GetType() == typeof(Texture2D);
         if (markNonReadable) isReadable = false;
         return true;
     }
@@ -386,6 +443,17 @@ public class Texture2D : EngineObject
         if (decoded is null) return null;
         var t = new Texture2D(1, 1) { name = name };
         t.SetSize(decoded.Value.width, decoded.Value.height, decoded.Value.pixels);
+        t.decodedPicture = true;
+        return t;
+    }
+
+    /// <summary>A texture over pixels decoded on a worker; the window is asked to upload it ahead of its first drawing.</summary>
+    internal static Texture2D FromPrepared(PreparedPicture p, string name)
+    {
+        var t = new Texture2D(1, 1) { name = name };
+        t.SetSize(p.width, p.height, p.pixels);
+        t.decodedPicture = true;
+        RenderSystem.Of(World.Current).QueueUpload(t);
         return t;
     }
 
@@ -427,6 +495,7 @@ public class Texture2D : EngineObject
 
     protected internal override void OnAssetDestroyed()
     {
+        decodedPicture = false;
         pixels = Array.Empty<Color32>();
         version++;
     }

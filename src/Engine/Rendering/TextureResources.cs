@@ -15,12 +15,11 @@ public static class TextureResources
     internal static void Register()
     {
         string[] exts = { ".png", ".jpg", ".jpeg" };
-        Resources.Register<Texture2D>(exts, (bytes, name, _) => Texture2D.FromImageBytes(bytes, name));
-        Resources.Register<Sprite>(exts, (bytes, name, _) =>
+        // Decoding may run on a worker; the texture and sprite are made on the main thread.
+        Resources.RegisterPrepared<Texture2D>(exts, PreparedPicture.Decode, (p, name) => Texture2D.FromPrepared((PreparedPicture)p, name));
+        Resources.RegisterPrepared<Sprite>(exts, PreparedPicture.Decode, (p, name) =>
         {
-            var t = Texture2D.FromImageBytes(bytes, name);
-            if (t is null) return null;
-            var s = Sprite.Create(t);
+            var s = Sprite.Create(Texture2D.FromPrepared((PreparedPicture)p, name));
             s.name = name;
             return s;
         });

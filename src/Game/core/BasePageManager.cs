@@ -84,6 +84,30 @@ public abstract class BasePageManager : MonoBehaviour
 
     protected override void Awake() => EnsureWorld();
 
+    // Each page scene's preload list, so a scene change can start decoding a page's pictures before the page exists.
+    private static readonly Dictionary<string, Func<Asset[]>> PreloadsByScene = new(StringComparer.Ordinal);
+
+    /// <summary>Makes a page scene's preload list known ahead of the scene (its builder uses the same list).</summary>
+    public static void RegisterPreload(string scene, Func<Asset[]> list) => PreloadsByScene[scene] = list;
+
+    /// <summary>
+    /// Starts reading and decoding, on workers, the packed pictures that the page of <paramref name="scene"/> will
+    /// preload and does not hold yet; its preload then only makes textures of them. Changes nothing else.
+    /// </summary>
+    public static void PrefetchPreload(string scene)
+    {
+        EnsureWorld();
+        if (!PreloadsByScene.TryGetValue(scene, out var make)) return;
+        foreach (var a in make())
+        {
+            if (a.folder != AssetPath.Resources) continue;
+            var sprites = a.cache ? cachedSprite : loadedSprite;
+            var textures = a.cache ? cachedTexture2D : loadedTexture2D;
+            if (a.type == AssetType.Sprite && !sprites.ContainsKey(a.path)) Resources.Prefetch<Sprite>(a.path);
+            else if (a.type != AssetType.Sprite && !textures.ContainsKey(a.path)) Resources.Prefetch<Texture2D>(a.path);
+        }
+    }
+
     public virtual void StartPreLoad()
     {
         EnsureWorld();
@@ -161,14 +185,21 @@ public abstract class BasePageManager : MonoBehaviour
                 AssetType.Texture2D => textures.ContainsKey(a.path),
                 _ => false,
             };
-            if (!present)
+            if (!present && a.type == AssetType.Sprites)
             {
                 var req = DataRequest.Get(ResManager.streamingAssetPath + a.path);
                 yield return req;
                 if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
-                else if (a.type != AssetType.Sprites)
+            }
+            else if (!present)
+            {
+                // Read and decoded on a worker; the texture is made here when the request answers.
+                var req = TextureRequest.Get(ResManager.streamingAssetPath + a.path, Path.GetFileNameWithoutExtension(a.path));
+                yield return req;
+                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
+                else
                 {
-                    var tex = Texture2D.FromImageBytes(req.bytes!, Path.GetFileNameWithoutExtension(a.path));
+                    var tex = req.texture;
                     if (tex is not null)
                     {
                         tex.isReadable = a.readable;

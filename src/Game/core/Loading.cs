@@ -131,6 +131,8 @@ public sealed class Loading : MonoBehaviour
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
         Resources.UnloadUnusedAssets();
+        // Workers decode the next page's pictures during the wait, so its preload finds them ready.
+        BasePageManager.PrefetchPreload(nextScene);
         yield return new WaitForSeconds(3f);
         if (nextDelay > 0) yield return new WaitForSeconds(nextDelay);
         Raise(OnLoading);

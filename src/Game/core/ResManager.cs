@@ -189,38 +189,38 @@ public sealed class ResManager : MonoBehaviour
             if (asset.path == AssetPath.StreamingAssets)
             {
                 m_LoadingAssets[key] = asset;
-                byte[]? bytes = null;
                 var reversed = priorityLoadEncrypted;
                 var baseUrl = streamingAssetPath + asset.url;
-                var req = DataRequest.Get(reversed ? baseUrl + ".txt" : baseUrl);
+                // Pictures are read, turned back round when reversed, and decoded on a worker; an atlas is read as text.
+                var picture = asset.type != AssetType.Sprites;
+                var req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
                 yield return req;
-                if (req.error is not null)
+                if (ErrorOf(req) is not null)
                 {
                     reversed = !reversed;
-                    req = DataRequest.Get(reversed ? baseUrl + ".txt" : baseUrl);
+                    req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
                     yield return req;
                 }
                 // Joined requests keep waiting until both names have been tried.
                 m_LoadingAssets.Remove(key);
-                if (req.error is not null)
+                if (ErrorOf(req) is { } error)
                 {
-                    if (debug) Debug.LogWarning(req.error);
+                    if (debug) Debug.LogWarning(error);
                     Fail(key, onLoaded);
                     yield break;
                 }
-                bytes = req.bytes!;
-                if (asset.type == AssetType.Sprites)
+                if (req is DataRequest sheet)
                 {
                     if (asset.url.Contains(".xml", StringComparison.Ordinal))
                     {
                         m_LoadingAssets[key] = asset;
-                        yield return AtlasRoutine(req.text, asset, onLoaded);
+                        yield return AtlasRoutine(sheet.text, asset, onLoaded);
                         m_LoadingAssets.Remove(key);
                     }
                     else Fail(key, onLoaded);
                     yield break;
                 }
-                var tex = MakeTexture(bytes, reversed, asset);
+                var tex = ReadOnlyIfAsked(((TextureRequest)req).texture, asset);
                 if (tex is null)
                 {
                     Fail(key, onLoaded);
@@ -314,9 +314,13 @@ public sealed class ResManager : MonoBehaviour
         return i < 0 ? url : url[(i + 1)..];
     }
 
-    private static Texture2D? MakeTexture(byte[] bytes, bool reversed, Asset asset)
+    private static AsyncOperation Fetch(string url, bool picture, bool reversed, string name) =>
+        picture ? TextureRequest.Get(url, name, reversed) : DataRequest.Get(url);
+
+    private static string? ErrorOf(AsyncOperation req) => req is TextureRequest t ? t.error : ((DataRequest)req).error;
+
+    private static Texture2D? ReadOnlyIfAsked(Texture2D? t, Asset asset)
     {
-        var t = Texture2D.FromImageBytes(reversed ? ReverseBytes(bytes) : bytes, asset.url);
         if (t is not null && asset.textureReadonly) t.isReadable = false;
         return t;
     }
@@ -326,12 +330,12 @@ public sealed class ResManager : MonoBehaviour
         var cut = asset.url.LastIndexOf(".xml", StringComparison.Ordinal);
         var imageUrl = streamingAssetPath + asset.url[..cut] + ".png";
         var reversed = priorityLoadEncrypted;
-        var req = DataRequest.Get(reversed ? imageUrl + ".txt" : imageUrl);
+        var req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
         yield return req;
         if (req.error is not null)
         {
             reversed = !reversed;
-            req = DataRequest.Get(reversed ? imageUrl + ".txt" : imageUrl);
+            req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
             yield return req;
         }
         if (req.error is not null)
@@ -340,7 +344,7 @@ public sealed class ResManager : MonoBehaviour
             Fail(asset.Key, onLoaded);
             yield break;
         }
-        var tex = MakeTexture(req.bytes!, reversed, asset);
+        var tex = ReadOnlyIfAsked(req.texture, asset);
         if (tex is null)
         {
             Fail(asset.Key, onLoaded);

@@ -277,3 +277,97 @@ public sealed class JpegEncoderTests
         Assert.Equal(63, JpegEncoder.ZigZag[63]);
     }
 }
+
+/// <summary>Pictures held once: a decoded picture the window holds on the GPU gives up its pixels and gets them back once.</summary>
+public sealed class HeldOncePictureTests : IDisposable
+{
+    private readonly Engine.Hosting.GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static Texture2D Decoded(int w = 8, int h = 4)
+    {
+        var src = new Texture2D(w, h);
+        src.Fill(new Color32(10, 200, 30, 255));
+        src.SetPixel32(1, 2, new Color32(250, 1, 2, 128));
+        src.Apply();
+        return Texture2D.FromImageBytes(src.EncodeToPNG(), "pic")!;
+    }
+
+    [Fact]
+    public void AReleasedPicture_StaysDrawable_AndTheFirstCpuReadGetsThePixelsBackOnce()
+    {
+        var t = Decoded();
+        var copy = t.GetPixels32();
+        var calls = 0;
+        Assert.True(t.ReleasePixels(_ =>
+        {
+            calls++;
+            return copy;
+        }));
+        Assert.True(t.PixelsReleased);
+        Assert.True(t.HasPixels);
+        Assert.Equal(0, calls);
+        Assert.Equal(new Color32(250, 1, 2, 128), t.GetPixel32(1, 2));
+        Assert.Equal(copy, t.RawPixels);
+        Assert.Equal(1, calls);
+        // Met by a CPU path once, it keeps its pixels: a second release is refused.
+        Assert.False(t.ReleasePixels(_ => null));
+        Assert.False(t.PixelsReleased);
+    }
+
+    [Fact]
+    public void AWriteToAReleasedPicture_LandsOnItsRestoredPixels()
+    {
+        var t = Decoded();
+        var copy = t.GetPixels32();
+        t.ReleasePixels(_ => (Color32[])copy.Clone());
+        var version = t.version;
+        t.SetPixel32(0, 0, new Color32(1, 2, 3, 255));
+        t.Apply();
+        Assert.Equal(new Color32(1, 2, 3, 255), t.GetPixel32(0, 0));
+        Assert.Equal(copy[5], t.RawPixels[5]);
+        Assert.True(t.version > version);
+    }
+
+    public static TheoryData<string, Func<Texture2D>> Keepers => new()
+    {
+        { "a texture made in code", () => new Texture2D(4, 4) },
+        { "a render texture", () => new RenderTexture(4, 4) },
+        { "a decoded picture written since", () => { var t = Decoded(); t.SetPixel32(0, 0, default); t.Apply(); return t; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keepers))]
+    public void PicturesACpuPathMakesOrWrites_KeepTheirPixels(string what, Func<Texture2D> make)
+    {
+        var t = make();
+        Assert.False(t.ReleasePixels(_ => null), what);
+        Assert.True(t.HasPixels, what);
+    }
+
+    [Fact]
+    public void AFailedRestore_LeavesABlankPictureOfTheRightSize_AndSaysSo()
+    {
+        var t = Decoded();
+        t.ReleasePixels(_ => null);
+        Assert.Equal(32, t.RawPixels.Length);
+        Assert.Equal(default, t.RawPixels[0]);
+        Assert.True(_host.Log.Contains("couldn't get its pixels back"));
+    }
+
+    [Fact]
+    public void ADestroyedReleasedPicture_HasNoPixels_AndNeverCallsItsRestorer()
+    {
+        var t = Decoded();
+        var calls = 0;
+        t.ReleasePixels(_ =>
+        {
+            calls++;
+            return null;
+        });
+        EngineObject.DestroyImmediate(t);
+        Assert.False(t.HasPixels);
+        Assert.Equal(0, calls);
+    }
+}

@@ -33,7 +33,19 @@ public static class CoreScenes
         logo.gameObject.AddComponent<LogoController>();
 
         new GameObject("LaunchPage").AddComponent<LaunchPageManager>().bgVolume = 1f;
+        // The first scene change builds the overlay a moment later: its pictures decode on workers meanwhile.
+        Resources.Prefetch<Texture2D>("Textures/Loading/studio");
+        Resources.Prefetch<Texture2D>("Textures/Loading/transition");
+        Resources.Prefetch<Sprite>("Textures/Common/white");
+        // So is the text font, which the first page's labels need.
+        World.Current.RunInBackground(() => Font.Default);
     }
+
+    /// <summary>
+    /// Builds the scene-change overlay's template ahead of the first scene change (the window program does it while
+    /// the window opens), so that change only copies it.
+    /// </summary>
+    public static void PrepareOverlay() => Templates.Prepare(Loading.TemplateName);
 
     /// <summary>
     /// The scene-change overlay: its own canvas above everything (not tagged "Canvas", so the block it adds goes into
