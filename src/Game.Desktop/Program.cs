@@ -61,6 +61,7 @@ public static class Program
                 return ExitRefused;
             }
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
+            Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {

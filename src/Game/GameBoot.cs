@@ -21,7 +21,9 @@ public static class GameBoot
         PlatformScenes.Register();
         ProvisionalHomePage.Register();
         UITemplates.Register();
+        RewardTemplates.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
+        StoryTest.LevelPageManager.Register();
     }
 }

@@ -16,6 +16,8 @@ public static class Generator
         PlatformContent.Declare(set);
         ToolRoadContent.Declare(set);
         PaintingContent.Declare(set);
+        StoryContent.Declare(set);
+        RewardContent.Declare(set);
         return set;
     }
 
