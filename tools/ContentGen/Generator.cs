@@ -18,6 +18,7 @@ public static class Generator
         PaintingContent.Declare(set);
         StoryContent.Declare(set);
         RewardContent.Declare(set);
+        Level5Content.Declare(set);
         return set;
     }
 
