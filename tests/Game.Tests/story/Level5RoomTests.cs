@@ -187,13 +187,18 @@ public class Level5RoomTests : IDisposable
         // Paper, then swab, then bandage, then water: each becomes usable when the one before is done.
         Assert.True(Tool("PaperTool").GetComponent<UIToolCompleteCheck>()!.touchEnable);
         Assert.False(Tool("SwapTool").GetComponent<UIToolCompleteCheck>()!.touchEnable);
+        var hidesBeforePaper = _hides.Count;
         var paper = Rub("PaperTool", "tear_l_spot", "tear_r_spot");
+        Assert.True(_hides.Count > hidesBeforePaper);
         Assert.Equal(141, paper["tear_l_spot"]);
         Assert.Equal(141, paper["tear_r_spot"]);
         WaitForDone("PaperTool");
 
+        var hidesBeforeSwab = _hides.Count;
         var swab = Rub("SwapTool", "iodine_spot");
         Assert.Equal(201, swab["iodine_spot"]);
+        // The display effect leaves the bar to hide itself once full: its drag end sends no hide.
+        Assert.Equal(hidesBeforeSwab, _hides.Count);
         Assert.Equal(1f, Slot(GameViewController.IodineSlotName).color.a);
         WaitForDone("SwapTool");
 

@@ -24,10 +24,24 @@ public partial class GameViewController
     public CollisionTriggerTool? bandageTool;
     public ArmatureSlot? bandageSlot;
 
+    /// <summary>The story's caption bar; the room has no more lines for it once the opening story has ended.</summary>
+    public GameObject? captionBar;
+
     // A tray closed again sends its confirmation again; each step runs once.
     private bool _clawConfirmed;
     private bool _bandageConfirmed;
     private bool _bandagePressed;
+
+    protected override void AfterOpeningStory(Action? callBack)
+    {
+        // The speaker's head slides aside but stays in sight; the bar goes once its hiding motion is over.
+        var bar = captionBar;
+        if (bar is not null) DelayCallBack(0.5f, () =>
+        {
+            if (Alive(bar)) bar.SetActive(false);
+        });
+        callBack?.Invoke();
+    }
 
     private static BaseGameUIController? Hud => GamePageManager.gamePageInstance?.baseGameUIController;
 

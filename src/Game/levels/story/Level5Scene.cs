@@ -17,6 +17,9 @@ public static class Level5Scene
 
     public const int Designs = 3;
 
+    /// <summary>When set, the level plays itself, for a person to watch.</summary>
+    public static bool autoPlay;
+
     /// <summary>Where each mark sits on Pip, in his own units.</summary>
     public static readonly Vector2 EyesAt = new(0, 0.62f);
     public static readonly Vector2 ScarAt = new(0.3f, -0.62f);
@@ -102,6 +105,7 @@ public static class Level5Scene
 
         var view = new GameObject("GameView").AddComponent<GameViewController>();
         view.startStory = start;
+        view.captionBar = captions?.gameObject;
         view.mainArmature = pip;
         view.container = container.transform;
         view.useToolInOrder = true;
@@ -109,7 +113,9 @@ public static class Level5Scene
 
         var hud = canvas.gameObject.AddComponent<GameUIController>();
         hud.hideSecondBarAutoShowFirstBar = true;
-        new GameObject("Level5PageManager").AddComponent<LevelPageManager>();
+        var pageObject = new GameObject("Level5PageManager");
+        pageObject.AddComponent<LevelPageManager>();
+        if (autoPlay) pageObject.AddComponent<Level5AutoPlay>();
     }
 
     /// <summary>Pip as an armature: body, eyes, tears, the scratch with its cleaning dab and bandage, mud and sea glass.</summary>
@@ -216,7 +222,7 @@ public static class Level5Scene
         var scroll = Kit.Rect("ScrollBar", second, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
         var viewport = Kit.Rect("Viewport", scroll, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
         Kit.Rect("Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
-        var close = Kit.Image("CloseBtn", second, "Textures/UI/btn_close", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(96, 96));
+        var close = Kit.Image("CloseBtn", second, "Textures/UI/btn_close", new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(96, 96));
         close.gameObject.AddComponent<UITouchScale>();
         second.gameObject.AddComponent<SecondScrollView>().closeBtn = close.rectTransform;
         second.gameObject.SetActive(false);
