@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Game;
 using Game.Level5;
+using Game.Tests.Pages;
 
 namespace Game.Tests.Story;
 
@@ -10,22 +11,14 @@ namespace Game.Tests.Story;
 /// </summary>
 public class Level5RoomTests : IDisposable
 {
-    private const string MapStandIn = "MapPage";
-    private readonly GameHost _host = new();
+    private readonly PageRoad _road = new();
     private readonly Dictionary<string, int> _steps = new(StringComparer.Ordinal);
     private readonly List<string> _hides = new();
     private LevelPageManager _page = null!;
 
-    public Level5RoomTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-        // The map page lives on its own branch; until it lands the road back ends on a bare page of that name.
-        if (!SceneManager.IsRegistered(MapStandIn))
-            SceneManager.Register(MapStandIn, _ => Kit.MainCamera(Kit.Cream));
-    }
+    private GameHost _host => _road.Host;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _road.Dispose();
 
     private GameViewController View => (GameViewController)_page.baseGameViewController!;
 
@@ -41,6 +34,27 @@ public class Level5RoomTests : IDisposable
     {
         _host.LoadScene(Level5Scene.SceneName);
         _host.Step();
+        Listen();
+    }
+
+    /// <summary>From the title screen to the map, and a tap on the fifth place.</summary>
+    private void OpenFromTheMap()
+    {
+        _road.Launch();
+        var home = (HomePageManager)GamePageManager.gamePageInstance!;
+        _host.Until("Play is usable", () => home.introDone, 60 * 14);
+        _road.TapOn(home.btnPlay!.transform);
+        _road.ArriveAt(MapPageManager.SceneName);
+        _host.StepSeconds(2.5f);
+        _road.TapOn(GameObject.Find("lv5")!.transform);
+        _road.ArriveAt(Level5Scene.SceneName);
+        // With no ad loaded the level-start break falls back to the host's "not available" alert, which the child closes.
+        if (Game.Host.HostLayer.Instance.AlertText is not null) Game.Host.HostLayer.Instance.DismissAlert();
+        Listen();
+    }
+
+    private void Listen()
+    {
         _page = LevelPageManager.Instance!;
         Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (key, _) => _steps[key] = _steps.GetValueOrDefault(key) + 1);
         Messenger.AddListener(CommonToolLogicManager.HideProgress, () => _hides.Add(""));
@@ -171,9 +185,9 @@ public class Level5RoomTests : IDisposable
     private ArmatureSlot Slot(string name) => View.mainArmature!.GetSlot(name)!;
 
     [Fact]
-    public void TheLevel_PlayedThrough_CountsEachEffectsSteps_AndReachesTheMapWithNoErrorLogged()
+    public void TheLevel_PlayedThrough_FromTheMap_CountsEachEffectsSteps_AndReachesTheMapWithNoErrorLogged()
     {
-        Open();
+        OpenFromTheMap();
         PlayStory();
         Assert.Equal("4standby", View.mainArmature!.lastAnimationName);
         _host.StepSeconds(1f);
@@ -232,7 +246,7 @@ public class Level5RoomTests : IDisposable
         var present = GameObject.FindObjectOfType<PresentPopupController>()!;
         _host.Until("the boxes take taps", () => present.Boxes.Count > 0 && present.Boxes.All(b => b.enabled), 600);
         _host.Tap(ScreenOf(present.Boxes[0].transform.position));
-        _host.Until("back on the map", () => SceneManager.GetActiveScene().name == MapStandIn, 1200);
+        _road.ArriveAt(MapPageManager.SceneName);
 
         Assert.Empty(_host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
