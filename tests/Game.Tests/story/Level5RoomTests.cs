@@ -247,6 +247,8 @@ public class Level5RoomTests : IDisposable
         _host.Until("the boxes take taps", () => present.Boxes.Count > 0 && present.Boxes.All(b => b.enabled), 600);
         _host.Tap(ScreenOf(present.Boxes[0].transform.position));
         _road.ArriveAt(MapPageManager.SceneName);
+        // Mixed glass and mud finish the water once, and the level completes once.
+        Assert.Equal(1, _page.presentPopupRequests);
 
         Assert.Empty(_host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
