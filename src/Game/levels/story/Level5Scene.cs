@@ -228,14 +228,17 @@ public static class Level5Scene
         second.gameObject.SetActive(false);
 
         var icons = Kit.Rect("SecondIcons", left, new Vector2(0.5f, 0.5f), new Vector2(2000, 2000), new Vector2(10, 10));
-        Group(icons, "ClawIcons", "Textures/Level5/claw_", new Vector2(104, 130));
-        Group(icons, "BandageIcons", "Textures/Level5/bandage_", new Vector2(140, 63));
+        Group(icons, "ClawIcons", "Textures/Level5/claw_", new Vector2(96, 120), 12);
+        Group(icons, "BandageIcons", "Textures/Level5/bandage_", new Vector2(140, 63), 100);
     }
 
-    private static void Group(RectTransform parent, string name, string picture, Vector2 size)
+    private static void Group(RectTransform parent, string name, string picture, Vector2 size, float spacing)
     {
         var group = Kit.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 540));
-        group.gameObject.AddComponent<VerticalLayoutGroup>();
+        var layout = group.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.padding.top = 16;
+        layout.childAlignment = TextAnchor.UpperCenter;
         for (var i = 0; i < Designs; i++)
         {
             var icon = Kit.Image(name[..^5].ToLowerInvariant() + "_icon_" + i, group, picture + i, new Vector2(0.5f, 1), new Vector2(0, -90 - i * 180), size);
