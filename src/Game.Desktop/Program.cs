@@ -66,6 +66,7 @@ public static class Program
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
             KitchenAutoPlay.enabledForLevels = options.AutoPlay;
             Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
+            Game.Level5.Level5Scene.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             CoreScenes.PrepareOverlay();
             RenderSystem.Of(built).BuildFrame();

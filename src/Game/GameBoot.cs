@@ -24,6 +24,7 @@ public static class GameBoot
         RewardTemplates.Register();
         IconParticle.Register();
         Level1.Level1Scene.Register();
+        Level5.Level5Scene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

@@ -19,6 +19,7 @@ public static class Generator
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
+        Level5Content.Declare(set);
         return set;
     }
 

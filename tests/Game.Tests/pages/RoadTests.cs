@@ -21,20 +21,20 @@ public sealed class RoadTests : IDisposable
         _road.ArriveAt(MapPageManager.SceneName);
 
         _road.Host.StepSeconds(2.5f);
-        _road.TapOn(GameObject.Find("lv5")!.transform);
-        _road.ArriveAt("Level5");
+        _road.TapOn(GameObject.Find("lv4")!.transform);
+        _road.ArriveAt("Level4");
         // With no ad loaded the level-start break falls back to the host's "not available" alert, which the child closes.
         Assert.Equal(PluginManager.NoAdAlert, Game.Host.HostLayer.Instance.AlertText);
         Game.Host.HostLayer.Instance.DismissAlert();
         var level = (ProvisionalLevelPage)GamePageManager.gamePageInstance!;
-        Assert.Equal(5, level.GetLevelIndex());
-        Assert.Equal("Level5", GameObject.Find("name")!.GetComponent<Text>()!.text);
+        Assert.Equal(4, level.GetLevelIndex());
+        Assert.Equal("Level4", GameObject.Find("name")!.GetComponent<Text>()!.text);
 
         _road.Host.Tap(new Vector2(200, 200));
         _road.Host.Tap(new Vector2(300, 200)); // a second tap on the way out changes nothing
         _road.ArriveAt(MapPageManager.SceneName);
-        Assert.Equal(new[] { "Launch", "LoadingPage", "HomePage", "LoadingPage", "MapPage", "LoadingPage", "Level5", "LoadingPage", "MapPage" }, scenes);
+        Assert.Equal(new[] { "Launch", "LoadingPage", "HomePage", "LoadingPage", "MapPage", "LoadingPage", "Level4", "LoadingPage", "MapPage" }, scenes);
         Assert.DoesNotContain(_road.Host.Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Equal(5, _road.Host.Prefs.GetInt("CurrentLv", 0));
+        Assert.Equal(4, _road.Host.Prefs.GetInt("CurrentLv", 0));
     }
 }
