@@ -21,7 +21,12 @@ public static class GameBoot
         PlatformScenes.Register();
         ProvisionalHomePage.Register();
         UITemplates.Register();
+        RewardTemplates.Register();
         ToolRoadLevel.Register();
+<<<<<<< HEAD
         PaintingLevel.Register();
+=======
+        StoryTest.LevelPageManager.Register();
+>>>>>>> issue-26
     }
 }

@@ -52,6 +52,60 @@ public static class Program
                 s.SetProgressTo(0.8f, 0.6f);
             });
         },
+        ["PresentPopup"] = () => BasePopUp.Show<PresentPopupController>(PresentPopupController.Template, null),
+        // The same popup after the child has tapped the middle box.
+        ["PresentPopup-open"] = () =>
+        {
+            var p = BasePopUp.Show<PresentPopupController>(PresentPopupController.Template, null)!;
+            p.autoMap = false;
+            Tween.DelayedCall(3.2f, () => p.OnClickBox(p.Boxes[1]));
+        },
+        ["BottomText"] = () =>
+        {
+            var bar = Templates.Instantiate(RewardTemplates.BottomTextTemplate, GameObject.FindWithTag("Canvas")!.transform)!.GetComponent<BottomText>()!;
+            Tween.DelayedCall(0.2f, () => bar.ShowText("Look at all the <color=#F05F8C>lanterns</color> bobbing on the water! Which one do you like best?", 2f, true));
+        },
+        ["BottomText-left"] = () =>
+        {
+            var bar = Templates.Instantiate(RewardTemplates.BottomTextTemplate, GameObject.FindWithTag("Canvas")!.transform)!.GetComponent<BottomText>()!;
+            bar.headIcon!.sprite = Kit.Pic("Textures/Home/panda");
+            Tween.DelayedCall(0.2f, () => bar.ShowText("Hello! Shall we paint a lantern together?", 1.5f, false));
+        },
+        ["Indicators"] = () =>
+        {
+            var layer = Templates.Instantiate(RewardTemplates.IndicatorLayerTemplate, GameObject.FindWithTag("Canvas")!.transform)!;
+            Tween.DelayedCall(0.1f, () =>
+            {
+                Messenger.DispatchEvent(GameIndicatior.EVENT_SHOW_TAP, new Vector3(-3.5f, 1f, 0));
+                Messenger.DispatchEvent(GameIndicatior.EVENT_SHOW_LEAN, new Vector3(3.5f, -1f, 0), true);
+                Messenger.DispatchEvent(GameIndicatior.EVENT_SHOW_STAR, new Vector3(0f, 1.5f, 0));
+                Messenger.DispatchEvent(GameIndicatior.EVENT_SHOW_EAT_PARTICLE, new Vector3(0f, -2f, 0));
+            });
+            Tween.DelayedCall(0.9f, () => Messenger.DispatchEvent(GameIndicatior.EVENT_SHOW_STAR, new Vector3(0f, 1.5f, 0)));
+            _ = layer;
+        },
+        ["MessageView"] = () =>
+        {
+            var view = Templates.Instantiate(RewardTemplates.MessageViewTemplate, GameObject.FindWithTag("Canvas")!.transform)!.GetComponent<MessageView>()!;
+            view.StartMessage();
+            Tween.DelayedCall(0.5f, view.OnMessageViewClick);
+            Tween.DelayedCall(3.5f, view.OnMessageViewClick);
+            Tween.DelayedCall(6.5f, view.OnMessageViewClick);
+        },
+        ["TalkUI"] = () =>
+        {
+            var talk = Templates.Instantiate(RewardTemplates.TalkTemplate, GameObject.FindWithTag("Canvas")!.transform)!.GetComponent<TalkUIController>()!;
+            Tween.DelayedCall(0.2f, () => talk.ShowLeft("Talk/hello.png", "Vo/chat_1", true));
+            Tween.DelayedCall(1.5f, talk.ShowNextBtn);
+        },
+        ["SharePopUp"] = () => Tween.DelayedCall(0.3f, () => CommUIButtonController.OpenSharePopUp()),
+        ["MenuPopup"] = () => MenuPopup.ShowMenu("Textures/Home/bg"),
+        ["MenuPopup-flash"] = () =>
+        {
+            var p = MenuPopup.ShowMenu("Textures/Home/bg")!;
+            Tween.DelayedCall(2.5f, p.OnClickDown);
+        },
+        ["StoryBoardPopup"] = () => StoryBoardPopup.ShowStoyBoard("Story/board_1.png", "Story/board_1_text.png", "Vo/board_1", 6f),
     };
 
     private static void VideoRoad(bool network, float pressAfter)

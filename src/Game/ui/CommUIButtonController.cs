@@ -5,11 +5,8 @@ public sealed class CommUIButtonController : MonoBehaviour
 {
     public const string SharePopUpTemplate = "SharePopUp";
 
-    /// <summary>
-    /// Opens the photo popup; it comes with the share and photo popups, and until then the button only asks for the
-    /// template, which logs that it is missing.
-    /// </summary>
-    public static Action OpenSharePopUp = () => BasePopUp.Show<BasePopUp>(SharePopUpTemplate, null);
+    /// <summary>Opens the photo popup, which photographs the level without this interface.</summary>
+    public static Action OpenSharePopUp = () => SharePopUp.Show();
 
     public void OnClickHomeButton() => Loading.Create("HomePage", 1f);
 
