@@ -60,12 +60,8 @@ public static class Program
                 Console.Error.WriteLine($"--scene names no scene of the game (not '{first}').");
                 return ExitRefused;
             }
-<<<<<<< HEAD
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
-=======
-            ToolRoadLevel.autoPlay = options.AutoPlay;
             Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
->>>>>>> issue-26
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {

@@ -23,10 +23,7 @@ public static class GameBoot
         UITemplates.Register();
         RewardTemplates.Register();
         ToolRoadLevel.Register();
-<<<<<<< HEAD
         PaintingLevel.Register();
-=======
         StoryTest.LevelPageManager.Register();
->>>>>>> issue-26
     }
 }

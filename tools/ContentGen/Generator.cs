@@ -15,12 +15,9 @@ public static class Generator
         PopupContent.Declare(set);
         PlatformContent.Declare(set);
         ToolRoadContent.Declare(set);
-<<<<<<< HEAD
         PaintingContent.Declare(set);
-=======
         StoryContent.Declare(set);
         RewardContent.Declare(set);
->>>>>>> issue-26
         return set;
     }
 
