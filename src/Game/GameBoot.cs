@@ -25,5 +25,6 @@ public static class GameBoot
         ToolRoadLevel.Register();
         PaintingLevel.Register();
         StoryTest.LevelPageManager.Register();
+        Level3.Level3Scene.Register();
     }
 }

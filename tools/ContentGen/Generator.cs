@@ -17,6 +17,7 @@ public static class Generator
         ToolRoadContent.Declare(set);
         PaintingContent.Declare(set);
         StoryContent.Declare(set);
+        CottageContent.Declare(set);
         RewardContent.Declare(set);
         return set;
     }
