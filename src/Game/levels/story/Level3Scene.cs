@@ -76,7 +76,9 @@ public static class Level3Scene
         view.doorClick = touch;
 
         canvas.gameObject.AddComponent<GameUIController>();
-        new GameObject("Level3PageManager").AddComponent<LevelPageManager>();
+        var pageObject = new GameObject("Level3PageManager");
+        pageObject.AddComponent<LevelPageManager>();
+        if (Level3AutoPlay.autoPlay) pageObject.AddComponent<Level3AutoPlay>();
     }
 
     /// <summary>Luna and Pip in one armature: each line's animation moves the one who speaks.</summary>
@@ -100,23 +102,22 @@ public static class Level3Scene
         arm.Play(LevelStartStory.FrozenAnimation);
     }
 
+    // Keys are offsets from each friend's place in the armature: a gentle breath at rest, a bounce to speak.
     private static void Rest(AnimationData a, float d)
     {
-        foreach (var (who, x) in new[] { ("luna", 3.2f), ("pip", -3.2f) })
-            a.Move(who, 0, x, -1.0f).Move(who, d * 0.5f, x, -0.95f, KeyEase.InOutQuad).Move(who, d, x, -1.0f, KeyEase.InOutQuad);
+        foreach (var who in new[] { "luna", "pip" })
+            a.Move(who, 0, 0, 0).Move(who, d * 0.5f, 0, 0.05f, KeyEase.InOutQuad).Move(who, d, 0, 0, KeyEase.InOutQuad);
     }
 
     private static void Talk(AnimationData a, string speaker, string listener, float d)
     {
-        var sx = speaker == "luna" ? 3.2f : -3.2f;
-        var lx = -sx;
         for (var t = 0f; t < d - 1e-3f; t += 0.6f)
         {
-            a.Move(speaker, t, sx, -1.0f).Move(speaker, t + 0.3f, sx, -0.85f, KeyEase.OutQuad);
-            a.Scale(speaker, t, 0.8f).Scale(speaker, t + 0.3f, 0.84f, 0.78f, KeyEase.OutQuad);
+            a.Move(speaker, t, 0, 0).Move(speaker, t + 0.3f, 0, 0.15f, KeyEase.OutQuad);
+            a.Scale(speaker, t, 1f).Scale(speaker, t + 0.3f, 1.05f, 0.97f, KeyEase.OutQuad);
         }
-        a.Move(speaker, d, sx, -1.0f).Scale(speaker, d, 0.8f);
-        a.Move(listener, 0, lx, -1.0f).Rotate(listener, 0, 0).Rotate(listener, d * 0.5f, -3, KeyEase.InOutQuad).Rotate(listener, d, 0, KeyEase.InOutQuad);
+        a.Move(speaker, d, 0, 0).Scale(speaker, d, 1f);
+        a.Move(listener, 0, 0, 0).Rotate(listener, 0, 0).Rotate(listener, d * 0.5f, -3, KeyEase.InOutQuad).Rotate(listener, d, 0, KeyEase.InOutQuad);
     }
 
     /// <summary>The room behind the door, and the target each tool finds in it (tray order; the pencil box shares the desk).</summary>
