@@ -157,11 +157,11 @@ public static class CraftTemplates
     private static GameObject BuildFlashPaper()
     {
         var (root, box) = Frame<MakeFlashPaperPopupController>(MakeFlashPaperPopupController.Template, "Join the dots", out var popup);
-        var holder = Holder("paperHolder", box, new Vector2(-60, -20));
-        var data = new ArmatureData("flashPaperCraft").Part("sheet", Kit.Pic("Textures/Cottage/sheet"), null, 0, 0, 0, 1.05f);
+        var holder = Holder("paperHolder", box, new Vector2(-40, -30));
+        var data = new ArmatureData("flashPaperCraft").Part("sheet", Kit.Pic("Textures/Cottage/sheet"), null, 0, 0, 0, 1.4f);
         data.Animation(MakeFlashPaperPopupController.FoldAnimation, 0.9f, a =>
         {
-            a.Scale("sheet", 0, 1.05f).Scale("sheet", 0.4f, 0.6f, 1.1f, KeyEase.InOutQuad).Scale("sheet", 0.9f, 0.35f, 0.35f, KeyEase.OutBack);
+            a.Scale("sheet", 0, 1f).Scale("sheet", 0.4f, 0.6f, 1.05f, KeyEase.InOutQuad).Scale("sheet", 0.9f, 0.3f, 0.3f, KeyEase.OutBack);
             a.Rotate("sheet", 0, 0).Rotate("sheet", 0.9f, 360);
         });
         popup.mainArmature = Armature.Create(data, holder, "flashPaperCraft");
@@ -241,12 +241,12 @@ public static class CraftTemplates
             point.localScale = new Vector3(scale, scale, 1);
         }
         (popup.part1, popup.part2, popup.part3, popup.part4, popup.part5) = (parts[0], parts[1], parts[2], parts[3], parts[4]);
-        var counter = Kit.Image("counter", box, "Textures/Popup/ribbon", Mid, new Vector2(300, 230), new Vector2(200, 70));
+        var counter = Kit.Image("counter", box, "Textures/Popup/ribbon", Mid, new Vector2(300, 180), new Vector2(200, 70));
         counter.raycastTarget = false;
-        popup.currentText = Kit.Label("currentText", box, "0", Mid, new Vector2(265, 232), new Vector2(60, 60), 40, Color.white);
-        Kit.Label("slash", box, "/", Mid, new Vector2(300, 232), new Vector2(30, 60), 40, Color.white).raycastTarget = false;
+        popup.currentText = Kit.Label("currentText", box, "0", Mid, new Vector2(265, 182), new Vector2(60, 60), 40, Color.white);
+        Kit.Label("slash", box, "/", Mid, new Vector2(300, 182), new Vector2(30, 60), 40, Color.white).raycastTarget = false;
         popup.totalText = Kit.Label("totalText", box, CabinetPieces.ToString(System.Globalization.CultureInfo.InvariantCulture), Mid,
-            new Vector2(335, 232), new Vector2(60, 60), 40, Color.white);
+            new Vector2(335, 182), new Vector2(60, 60), 40, Color.white);
         popup.currentText.raycastTarget = popup.totalText.raycastTarget = false;
         popup.handTip = Hand("handTip", box);
         popup.doneParticle = Sparkles(box);

@@ -137,26 +137,26 @@ public static class Level3Scene
         paper.sortingOrder = 1;
         Arrow(wall.transform, new Vector3(0, 0.3f, 0));
 
-        var sofa = Kit.Sprite("sofa", "Textures/Cottage/sofa", room.transform, new Vector3(-2.6f, -1.55f, 0), "Default", 3);
+        var sofa = Kit.Sprite("sofa", "Textures/Cottage/sofa", room.transform, new Vector3(-1.3f, -1.55f, 0), "Default", 3);
         var sofaTarget = Target("SofaTarget", sofa.transform, new Vector3(0, 0.2f, 0), new Vector2(3.4f, 1.6f));
         var cushion = Kit.Sprite("cushion", "Textures/Cottage/cushion", sofaTarget.transform, new Vector3(0.6f, 0.05f, 0), "Default", 4);
         cushion.gameObject.SetActive(false);
         Arrow(sofaTarget.transform, new Vector3(0, 0.9f, 0));
 
-        var spot = Kit.Sprite("cabinetSpot", "Textures/Cottage/spot", room.transform, new Vector3(4.6f, -0.75f, 0), "Default", 2);
+        var spot = Kit.Sprite("cabinetSpot", "Textures/Cottage/spot", room.transform, new Vector3(5.0f, -0.75f, 0), "Default", 2);
         var cabinetTarget = Target("CabinetTarget", spot.transform, Vector3.Zero, new Vector2(2.2f, 2.8f));
         var cabinet = Kit.Sprite("filecabinet", "Textures/Cottage/cabinet", cabinetTarget.transform, Vector3.Zero, "Default", 3);
         cabinet.gameObject.SetActive(false);
         Arrow(cabinetTarget.transform, new Vector3(0, 1.7f, 0));
 
-        var desk = Kit.Sprite("desk", "Textures/Cottage/desk", room.transform, new Vector3(1.7f, -1.9f, 0), "Default", 3);
+        var desk = Kit.Sprite("desk", "Textures/Cottage/desk", room.transform, new Vector3(2.4f, -1.9f, 0), "Default", 3);
         var deskTarget = Target("DeskTarget", desk.transform, new Vector3(0, 0.6f, 0), new Vector2(3.2f, 1.4f));
         var pencils = Kit.Sprite("pencilbox", "Textures/Cottage/pencilbox", deskTarget.transform, new Vector3(0, 0.15f, 0), "Default", 4);
         pencils.color = new Color(1, 1, 1, 0);
         FlashPaper(deskTarget.transform);
         Arrow(deskTarget.transform, new Vector3(0, 1.1f, 0));
 
-        var lamp = Kit.Sprite("lamp", "Textures/Cottage/lamp", room.transform, new Vector3(-4.7f, -0.9f, 0), "Default", 3);
+        var lamp = Kit.Sprite("lamp", "Textures/Cottage/lamp", room.transform, new Vector3(-3.9f, -0.9f, 0), "Default", 3);
         var lampTarget = Target("LampTarget", lamp.transform, new Vector3(0, 0.3f, 0), new Vector2(1.6f, 2.4f));
         var lightData = new ArmatureData("lampLight").Part("light1",
             new[] { Kit.Pic("Textures/Cottage/glow_0"), Kit.Pic("Textures/Cottage/glow_1"), Kit.Pic("Textures/Cottage/glow_2") }, null, 0, 0.6f, 0, 1.2f, null, -1);
@@ -249,9 +249,9 @@ public static class Level3Scene
     {
         var second = Kit.Image("SecondBar", left, "Textures/Tools/tray", Mid, new Vector2(-130, -30), new Vector2(170, 560));
         second.raycastTarget = false;
-        var viewport = Kit.Rect("Viewport", Kit.Rect("ScrollBar", second.rectTransform, Mid, Vector2.Zero, new Vector2(160, 520)), Mid, Vector2.Zero, new Vector2(160, 520));
-        Kit.Rect("Content", viewport, Mid, Vector2.Zero, new Vector2(160, 520));
-        var close = Kit.Image("CloseBtn", second.rectTransform, "Textures/UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(100, 100));
+        var viewport = Kit.Rect("Viewport", Kit.Rect("ScrollBar", second.rectTransform, Mid, new Vector2(0, 50), new Vector2(160, 440)), Mid, Vector2.Zero, new Vector2(160, 440));
+        Kit.Rect("Content", viewport, Mid, Vector2.Zero, new Vector2(160, 440));
+        var close = Kit.Image("CloseBtn", second.rectTransform, "Textures/UI/btn_ok", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(100, 100));
         close.gameObject.AddComponent<UITouchScale>();
         second.gameObject.AddComponent<SecondScrollView>().closeBtn = close.rectTransform;
         second.gameObject.SetActive(false);
