@@ -144,22 +144,79 @@ public class SceneChangeBenchmarks
     public int SceneChange() => Change(SceneManager.GetActiveScene().name == "BenchPageA" ? "BenchPageB" : "BenchPageA");
 }
 
-/// <summary>The home page's own pictures (packed and raw, a sheet among them), from its load to its preload's end.</summary>
+/// <summary>The home page from its load to its first frame: the title scene, its buttons and their pictures.</summary>
 [ShortRunJob]
 public class PagePictureBenchmarks
 {
-    [Benchmark]
-    public int HomePagePreload()
+    [Benchmark(Baseline = true)]
+    public int EmptyRunFirstFrame()
     {
         using var host = new GameHost();
         GameBoot.Register();
-        host.LoadScene(ProvisionalHomePage.SceneName);
-        var frames = 0;
-        while (BasePageManager.loadedTexture2D.Count < 3 && frames < 600)
-        {
-            host.Step();
-            frames++;
-        }
-        return frames;
+        host.Step();
+        return World.Current.AllObjects().Count();
+    }
+
+    [Benchmark]
+    public int MapPageFirstFrame()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        host.LoadScene(MapPageManager.SceneName);
+        host.Step();
+        return World.Current.AllObjects().Count();
+    }
+
+    [Benchmark]
+    public int HomePageFirstFrame()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        host.LoadScene(HomePageManager.SceneName);
+        host.Step();
+        return World.Current.AllObjects().Count();
+    }
+}
+
+/// <summary>Building the home page and the map again in a running game (their pictures already in) and stepping one frame.</summary>
+[ShortRunJob]
+public class PageBuildBenchmarks
+{
+    private GameHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new GameHost();
+        GameBoot.Register();
+        _host.LoadScene(HomePageManager.SceneName);
+        _host.LoadScene(MapPageManager.SceneName);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public int HomePageAgain()
+    {
+        _host.LoadScene(HomePageManager.SceneName);
+        _host.Step();
+        return _host.World.frameCount;
+    }
+
+    [Benchmark]
+    public int MapPageAgain()
+    {
+        _host.LoadScene(MapPageManager.SceneName);
+        _host.Step();
+        return _host.World.frameCount;
+    }
+
+    [Benchmark]
+    public int MapPageFrame()
+    {
+        _host.Step();
+        return _host.World.frameCount;
     }
 }

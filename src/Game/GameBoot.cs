@@ -19,9 +19,11 @@ public static class GameBoot
         // The launch scene comes first in the build.
         CoreScenes.Register();
         PlatformScenes.Register();
-        ProvisionalHomePage.Register();
+        PageScenes.Register();
         UITemplates.Register();
         RewardTemplates.Register();
+        // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
+        ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
         StoryTest.LevelPageManager.Register();

@@ -64,6 +64,15 @@ public abstract class GamePageManager : BasePageManager
     protected override void Awake()
     {
         base.Awake();
+        OnPageCreated();
+    }
+
+    /// <summary>
+    /// The creation hook: a page becomes <see cref="gamePageInstance"/> and finds its shared objects. A page that
+    /// is no game page of its own (the map) replaces it and leaves the last game page named.
+    /// </summary>
+    protected virtual void OnPageCreated()
+    {
         gamePageInstance = this;
         FindSceneObjects();
         currentLevelIndex = GetLevelIndex();

@@ -57,6 +57,19 @@ public class SceneCheckTests : IDisposable
         public GameObject? content;
     }
 
+    public sealed class FillsAfterPreload : BasePageManager
+    {
+        public Image? title;
+
+        protected override void Start() => StartPreLoad();
+
+        public override void PreLoadComplete()
+        {
+            base.PreLoadComplete();
+            if (title is not null) title.sprite = loadedSprite.GetValueOrDefault("Textures/Home/title");
+        }
+    }
+
     public sealed class PlaysSound : MonoBehaviour
     {
         public string path = "";
@@ -404,13 +417,55 @@ public class SceneCheckTests : IDisposable
     }
 
     [Fact]
+    public void MapPlacesThatCannotBeChosen_OrAreReachedTwice_AreRefused()
+    {
+        var view = new GameObject("view").AddComponent<MapPageViewController>();
+        var dispatcher = new GameObject("input").AddComponent<SpriteLayerInputManager>();
+        dispatcher.layerMask = 1 << 9;
+        dispatcher.messageReceiver = view.gameObject;
+        GameObject OnMask(string name, Transform? parent)
+        {
+            var go = Kit.Obj(name, parent);
+            go.layer = 9;
+            go.AddComponent<BoxCollider2D>();
+            return go;
+        }
+        var dancer = Armature.Create(new ArmatureData("dancer").Part("p", (Sprite?)null)
+            .Animation("a", 1, _ => { }).Animation("b", 1, _ => { }).Animation("c", 1, _ => { }), null, "dancer");
+        var stiff = Armature.Create(new ArmatureData("stiff").Part("p", (Sprite?)null).Animation("a", 1, _ => { }), null, "stiff");
+        OnMask("lv3", dancer.transform);
+        var unnamed = OnMask("island", dancer.transform);
+        var orphan = OnMask("lv4", null);
+        var shy = OnMask("lv5", stiff.transform);
+        var twice = OnMask("lv1", dancer.transform);
+        twice.AddComponent<MapPlaceTap>().onClick.Bind(view, nameof(MapPageViewController.ClickLevel), twice.transform);
+        var wrongArg = Kit.Obj("lv2", dancer.transform).AddComponent<MapPlaceTap>();
+        wrongArg.onClick.Bind(view, nameof(MapPageViewController.ClickLevel), dancer.transform);
+
+        var problems = SceneChecks.MapPlaceProblems(All());
+        Assert.Equal(5, problems.Count);
+        Assert.Contains(problems, p => p.Contains(SceneChecks.PathOf(unnamed), StringComparison.Ordinal) && p.Contains("no level number", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains(SceneChecks.PathOf(orphan), StringComparison.Ordinal) && p.Contains("no armature", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains(SceneChecks.PathOf(shy), StringComparison.Ordinal) && p.Contains("animation number 2", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains(SceneChecks.PathOf(twice), StringComparison.Ordinal) && p.Contains("both", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains(SceneChecks.PathOf(wrongArg.gameObject), StringComparison.Ordinal) && p.Contains("names no place", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AScenesPreload_IsWaitedFor_BeforeItsPicturesAreJudged()
     {
-        // The home page fills its pictures only once its preload is in: judged at once, it would fail.
-        _host.LoadScene(ProvisionalHomePage.SceneName);
+        // This page fills its picture only once its preload is in: judged at once, it would fail.
+        SceneManager.Register("ValidationFixturePreload", _ =>
+        {
+            var canvas = Kit.UIRoot(Kit.MainCamera(Kit.Cream));
+            var page = new GameObject("page").AddComponent<FillsAfterPreload>();
+            page.preLoadTextures = new[] { new BasePageManager.Asset("Textures/Home/title", BasePageManager.AssetPath.Resources) };
+            page.title = Kit.Image("title", canvas.transform, null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        });
+        _host.LoadScene("ValidationFixturePreload");
         _host.Step();
         Assert.Contains(SceneChecks.EmptyPictures(All()), p => p.StartsWith("object 'Canvas/title'", StringComparison.Ordinal));
-        Assert.Empty(SceneValidationTests.CheckScene(ProvisionalHomePage.SceneName));
+        Assert.Empty(SceneValidationTests.CheckScene("ValidationFixturePreload"));
     }
 
     [Fact]

@@ -142,6 +142,39 @@ public static class SceneChecks
         return problems;
     }
 
+    // ----- map places -----
+
+    /// <summary>
+    /// The map's places: every collider the map's touch dispatcher can hit must be a place that can be chosen (its
+    /// name holds its level, its parent's figure has the choice animation), since the dispatcher sends "OnClick" to
+    /// the map view for whatever it hits; a place bound to a choice of its own must name its level and stay off the
+    /// dispatcher's layers, or one tap would choose twice.
+    /// </summary>
+    public static IReadOnlyList<string> MapPlaceProblems(IEnumerable<GameObject> objects)
+    {
+        var all = objects.Where(Alive).ToList();
+        var problems = new List<string>();
+        var masks = new List<int>();
+        foreach (var d in all.SelectMany(g => g.GetComponents<SpriteLayerInputManager>()))
+        {
+            var receiver = d.messageReceiver ?? d.gameObject;
+            if (receiver.GetComponent<MapPageViewController>() is null) continue;
+            masks.Add(d.layerMask);
+            foreach (var c in all.SelectMany(g => g.GetComponents<Collider2D>()).Where(c => (d.layerMask & (1 << c.gameObject.layer)) != 0))
+                if (MapPageViewController.WhyNotChoosable(c.gameObject) is { } why)
+                    problems.Add($"object '{PathOf(c.gameObject)}': the map's touch dispatcher can hit it, but it cannot be chosen: {why}");
+        }
+        foreach (var tap in all.SelectMany(g => g.GetComponents<MapPlaceTap>()))
+        {
+            if (masks.Any(m => (m & (1 << tap.gameObject.layer)) != 0))
+                problems.Add($"object '{PathOf(tap.gameObject)}': chosen both by its own binding and by the map's touch dispatcher");
+            foreach (var b in tap.onClick.bindings.Where(b => b.method == nameof(MapPageViewController.ClickLevel)))
+                if (b.argument is not Transform t || MapPageViewController.LevelNumberOf(t.name) is null)
+                    problems.Add($"object '{PathOf(tap.gameObject)}': its choice names no place whose name holds a level number");
+        }
+        return problems;
+    }
+
     // ----- video locks -----
 
     /// <summary>A decoration locked behind a video needs an id: the video button works only with one, so without it the item stays locked for good.</summary>

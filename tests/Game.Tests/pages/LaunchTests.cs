@@ -61,19 +61,15 @@ public class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void TheHomePageShowsWhatItPreloaded()
+    public void TheHomePageStartsItsTitleSceneAndMusicOnceTheOverlayIsGone()
     {
         StartGame();
         Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().name == "HomePage" && Loading.current is null, 60 * 10));
-        Assert.NotNull(BasePageManager.loadedTexture2D["Textures/Home/bg"]);
-        Assert.NotNull(BasePageManager.loadedSprite["Textures/Home/title"]);
-        Assert.NotNull(BasePageManager.loadedSprite["comm/openBook.png"]);
-        Assert.Contains(BasePageManager.loadedSprite.Keys, k => k.StartsWith("Textures/Map/places/", StringComparison.Ordinal));
-        Assert.True(BasePageManager.cachedSprite.ContainsKey("Textures/Common/white"));
-        var page = FindObjectOfType<ProvisionalHomePage>()!;
-        Assert.NotNull(page.background!.texture);
-        _host.Step(10);
-        Assert.All(page.stickers, s => Assert.NotNull(s.sprite));
+        _host.Step(2);
+        var page = FindObjectOfType<HomePageManager>()!;
+        Assert.Same(page, GamePageManager.gamePageInstance);
+        Assert.Equal(HomePageManager.IntroAnimation, page.startpage!.lastAnimationName);
+        Assert.True(page.startpage.isPlaying);
         Assert.True(AudioManager.Instance.BgSource.isPlaying);
         Assert.Equal("home", AudioManager.Instance.BgSource.clip!.name.Split('/').Last());
     }

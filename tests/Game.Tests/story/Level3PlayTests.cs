@@ -1,22 +1,24 @@
 using Engine.Hosting;
 using Game;
 using Game.Level3;
+using Game.Host;
+using Game.Tests.Pages;
 
 namespace Game.Tests.Story;
 
 /// <summary>Luna's cottage played as a child would: the story, the door, every tool and craft, the present popup.</summary>
 public class Level3PlayTests : IDisposable
 {
-    private readonly GameHost _host = new();
+    private readonly PageRoad _road = new();
 
     public Level3PlayTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         InputUtil.isOnUI = false;
     }
 
-    public void Dispose() => _host.Dispose();
+    private GameHost _host => _road.Host;
+
+    public void Dispose() => _road.Dispose();
 
     private static LevelPageManager Page => LevelPageManager.Instance!;
 
@@ -34,10 +36,25 @@ public class Level3PlayTests : IDisposable
         return null;
     }
 
+    /// <summary>From the map, as a child would: a tap on the cottage's place.</summary>
     private void Open()
     {
-        _host.LoadScene(Level3Scene.SceneName);
-        _host.Step();
+        _road.Open(MapPageManager.SceneName);
+        _host.StepSeconds(2.5f);
+        _road.TapOn(GameObject.Find("lv3")!.transform);
+        _road.ArriveAt(Level3Scene.SceneName);
+        // The ad break before a level has no video on this machine: the child taps away the host's notice.
+        _host.Until("the host's notice", () => HostLayer.Instance.AlertText is not null, 600);
+        DismissNotice();
+    }
+
+    private void DismissNotice()
+    {
+        if (HostLayer.Instance.AlertText is null) return;
+        // The host's layer is drawn straight on the screen: its positions are pixels.
+        var ok = HostLayer.Instance.GetComponentsInChildren<Transform>().First(t => t.name == "ok").position;
+        _host.Tap(new Vector2(ok.X, ok.Y));
+        _host.Until("the notice has gone", () => HostLayer.Instance.AlertText is null, 120);
     }
 
     private void PlayStoryAndOpenTheDoor()
@@ -234,6 +251,13 @@ public class Level3PlayTests : IDisposable
         Assert.Null(FirstError());
         PresentPopupController? present = null;
         _host.Until("the present popup", () => (present = GameObject.FindObjectOfType<PresentPopupController>()) is not null, 600);
+        _host.Until("the present popup has opened", () => present!.container!.localScale.X >= 0.99f && !Blocked, 600);
+        Assert.True(present!.autoMap);
+        Assert.Null(HostLayer.Instance.AlertText);
+        _host.Until("the presents can be opened", () => present.Boxes.Count > 0 && present.Boxes.All(b => b.enabled), 600);
+        _road.TapOn(present.Boxes[0].transform);
+        _host.Until("a present is chosen", () => present.Revealed, 300);
+        _road.ArriveAt(MapPageManager.SceneName);
         Assert.Null(FirstError());
     }
 }

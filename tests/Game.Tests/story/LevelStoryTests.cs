@@ -81,4 +81,23 @@ public class LevelStoryTests : IDisposable
         Assert.Equal("hello", animationWhenHeard);
         Assert.Equal(Level4.LevelStartStory.RestAnimation, _s.pip.lastAnimationName);
     }
+
+    [Fact]
+    public void AStoryKeptInactiveUntilItStarts_CollectsItsSwitchedOnCharacters_AndLeavesOutThoseUnderASwitchedOffObject()
+    {
+        var story = _s.Build<Level5.LevelStartStory>("Left,,,Vo/half,Hi,hello,,,\n", false, root =>
+        {
+            var off = new GameObject("Offstage");
+            off.transform.SetParent(root.transform, false);
+            Armature.Create(StoryStage.Figure("Hidden", ("hello", 1f)), off.transform, "Hidden");
+            off.SetActive(false);
+            root.SetActive(false);
+        });
+        Assert.Empty(story._armatures);
+        story.StartStory();
+        Assert.Equal(new[] { "Pip", "Bao" }, story._armatures.Select(a => a.gameObject.name));
+        Assert.Same(_s.pip, story.mainArmature);
+        _s.host.StepSeconds(0.35f);
+        Assert.Equal("hello", _s.pip.lastAnimationName);
+    }
 }

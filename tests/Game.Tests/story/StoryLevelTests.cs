@@ -78,8 +78,19 @@ public class StoryLevelTests : IDisposable
         Assert.IsType<Level4.LevelStartStory>(story);
         _host.Until("the opening story's first line", () => View.mainArmature!.lastAnimationName == "pip_talks", 300);
         Assert.True(View.isPreloaded);
+        // Next grows in when the voice has ended and can be tapped only once it has grown.
+        var next = Bar.btnNext!.transform;
+        _host.Until("Next grows in", () => next.localScale.X > 0.05f, 600);
         Assert.False(Bar.NextClickable);
+        _host.Tap(ScreenOf(next.position));
+        _host.Step();
+        Assert.Equal(1, story._totalDialogueCount - story._datas.Count);
+        _host.StepSeconds(0.75f);
+        Assert.True(Bar.NextClickable);
+        var brush = View.allToolsDic[StoryTestScene.ToolName].GetComponent<UIToolCompleteCheck>()!;
+        Assert.False(brush.touchEnable);
         PlayOpeningStory();
+        Assert.True(brush.touchEnable);
         // The story has ended: Pip rests, the HUD's buttons come in.
         Assert.Equal(Level4.LevelStartStory.RestAnimation, View.mainArmature!.lastAnimationName);
         var home = _page.baseGameUIController!.btnHome!;
@@ -95,5 +106,43 @@ public class StoryLevelTests : IDisposable
         TapNext();
         Assert.True(_page.levelCompleteStarted);
         Assert.True(Alive(View.finishStory.gameObject));
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(6, 6)]
+    public void Completion_RaisesTheMapLevelOnlyWhenLower_CountsOnce_BlocksFor2s_AndThePresentTakesTheChildToTheMap(int stored, int after)
+    {
+        _host.Prefs.SetInt("UnlockMapLevel", stored);
+        _host.Prefs.SetInt("lv_complete_count", 2);
+        Open();
+        _host.Until("the opening story's first line", () => View.mainArmature!.lastAnimationName == "pip_talks", 300);
+        PlayOpeningStory();
+        _host.StepSeconds(1f);
+        PaintTheLantern();
+        _host.Until("the closing story's Next", () => Bar.NextClickable, 900);
+        var blocksBefore = BlockLayer.blocks.Count;
+        TapNext();
+        Assert.Equal(after, _host.Prefs.GetInt("UnlockMapLevel", 0));
+        Assert.Equal(3, _host.Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(after > stored, BasePageManager.sharedData.ContainsKey("UnlockedMap") && (int)BasePageManager.sharedData["UnlockedMap"] == after);
+        Assert.Equal(blocksBefore + 1, BlockLayer.blocks.Count);
+        Assert.Null(GameObject.FindObjectOfType<PresentPopupController>());
+        _host.StepSeconds(1.9f);
+        Assert.Equal(blocksBefore + 1, BlockLayer.blocks.Count);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(blocksBefore, BlockLayer.blocks.Count);
+        var present = GameObject.FindObjectOfType<PresentPopupController>();
+        Assert.NotNull(present);
+        // Asked again (a late done call), the level neither counts nor rewards twice.
+        _page.SetLevelComplete();
+        View.OnAllToolsDone();
+        _host.StepSeconds(2.5f);
+        Assert.Equal(3, _host.Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(1, _page.presentPopupRequests);
+        present!.OnClickClose();
+        Assert.Equal(PresentPopupController.MapScene, Loading.current?.nextScene);
     }
 }

@@ -19,6 +19,8 @@ public static class HomeContent
         s.Picture("Textures/Home/lantern_pink", 160, 240, Festival.Lantern(Palette.Pink), Pivot.Top, "swing about the top");
         s.Picture("Textures/Home/lantern_mint", 160, 240, Festival.Lantern(Palette.Mint, tall: true), Pivot.Top, "swing about the top");
         s.Picture("Textures/Home/lantern_blue", 160, 240, Festival.Lantern(Palette.Harbour, tall: true), Pivot.Top, "swing about the top");
+        s.Picture("Textures/Home/cloud_1", 300, 150, Harbour.CloudPuff(3), Pivot.Center, "drifts across the sky");
+        s.Picture("Textures/Home/cloud_2", 220, 110, Harbour.CloudPuff(11), Pivot.Center, "drifts across the sky");
         s.Picture("Textures/Home/chick", 256, 256, Characters.Head(Critter.Chick), Pivot.Center);
         s.Picture("Textures/Home/unicorn", 256, 256, Characters.Head(Critter.Unicorn), Pivot.Center);
         s.Picture("Textures/Home/panda", 256, 256, Characters.Head(Critter.Panda), Pivot.Center);

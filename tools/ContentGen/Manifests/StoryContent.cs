@@ -19,6 +19,7 @@ public static class StoryContent
 
     public static void Declare(ContentSet s)
     {
+        s.Sound("UI/button", Audio.Sfx.Click(1.3f), "a story's tap object is tapped");
         s.Picture("Textures/Story/lantern_box", 220, 200, MapArt.Present(Palette.LanternOrange, Palette.Mint), Pivot.Center,
             "tap object of the story test level");
 

@@ -43,6 +43,14 @@ public sealed class GameUIController : StoryLevelUIController;
 /// <summary>The test level's view: one brush, then Pip's closing story.</summary>
 public sealed class GameViewController : StoryLevelViewController
 {
+    // The brush waits for the story: a lantern painted mid-story would start the closing story over the opening one.
+    protected override void AfterOpeningStory(Action? callBack)
+    {
+        foreach (var mark in checkTools)
+            if (Alive(mark)) mark.SetTouchEnable(true);
+        callBack?.Invoke();
+    }
+
     public void OnTool1BrushHover(CollisionTriggerTool tool) =>
         CommonToolLogicManager.Instance.HandleDisplaySpriteRenderer(tool, () => SetToolDone(tool.gameObject), 0.012f, true);
 
@@ -219,6 +227,7 @@ public static class StoryTestScene
         tool.startDragSoundPath = "UI/tools_picked";
         tool.enableClickAnim = true;
         var mark = go.AddComponent<UIToolCompleteCheck>();
+        mark.touchEnable = false;
         var done = Kit.Image("done", go.transform, "Textures/Tools/done", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(56, 56));
         done.raycastTarget = false;
         mark.doneImage = done;
@@ -235,12 +244,16 @@ public sealed class StoryTestAutoPlay : MonoBehaviour
         var page = LevelPageManager.Instance;
         var view = page?.storyView;
         if (page is null || view is null) yield break;
-        // The stories: move on whenever there is something to tap, until the HUD is in.
-        while (view.startStory is not null && Alive(view.startStory))
+        // The opening story: move on whenever there is something to tap, until it has ended.
+        var opening = view.startStory;
+        var ended = opening is null;
+        if (opening is not null) opening.OnStoryEnd += () => ended = true;
+        while (!ended && opening is not null && Alive(opening))
         {
             yield return new WaitForSeconds(0.6f);
-            TapWhatWaits(view.startStory);
-            if (view.startStory._datas.Count == 0 && !StoryCaptions.NextWaiting(view.startStory)) break;
+            // A tap object shows with its hand hint for a moment before the tap, as a child would look first.
+            if (opening._interactionGo.Values.Any(g => Alive(g) && g.activeInHierarchy)) yield return new WaitForSeconds(1.2f);
+            if (!ended) TapWhatWaits(opening);
         }
         yield return new WaitForSeconds(1.5f);
         if (!view.allToolsDic.TryGetValue(StoryTestScene.ToolName, out var t) || t is not CollisionTriggerTool tool) yield break;

@@ -65,6 +65,9 @@ public class UIEffect : Effect
 
     protected override void Start()
     {
+        // An element built with its scene starts before its canvas has been laid out for the screen; its world
+        // position is only right once it is.
+        Canvas.ForceUpdateCanvases();
         effectTarget ??= gameObject;
         var t = effectTarget.transform;
         var current = t.position;
