@@ -85,10 +85,10 @@ public static class Level3Scene
     private static void Friends(Transform parent)
     {
         var data = new ArmatureData("Friends")
-            .Part("lunaShadow", Kit.Pic("Textures/Particles/dot"), null, 3.2f, -2.2f, 0, 1.2f, new Color(0.2f, 0.15f, 0.3f, 0.25f))
-            .Part("pipShadow", Kit.Pic("Textures/Particles/dot"), null, -3.2f, -2.2f, 0, 1.2f, new Color(0.2f, 0.15f, 0.3f, 0.25f))
-            .Part("luna", Kit.Pic("Textures/Home/unicorn"), null, 3.2f, -1.0f, 0, 0.8f)
-            .Part("pip", Kit.Pic("Textures/Home/chick"), null, -3.2f, -1.0f, 0, 0.8f);
+            .Part("lunaShadow", Kit.Pic("Textures/Particles/dot"), null, 3.6f, -0.75f, 0, 1.2f, new Color(0.2f, 0.15f, 0.3f, 0.25f))
+            .Part("pipShadow", Kit.Pic("Textures/Particles/dot"), null, -3.6f, -0.75f, 0, 1.2f, new Color(0.2f, 0.15f, 0.3f, 0.25f))
+            .Part("luna", Kit.Pic("Textures/Home/unicorn"), null, 3.6f, 0.45f, 0, 0.8f)
+            .Part("pip", Kit.Pic("Textures/Home/chick"), null, -3.6f, 0.45f, 0, 0.8f);
         data.Animation(LevelStartStory.FrozenAnimation, 2.4f, a => Rest(a, 2.4f), 0);
         data.Animation("46", 1.2f, a => Talk(a, "luna", "pip", 1.2f));
         data.Animation("47", 1.2f, a => Talk(a, "pip", "luna", 1.2f));
