@@ -260,4 +260,50 @@ public class Level3PlayTests : IDisposable
         _road.ArriveAt(MapPageManager.SceneName);
         Assert.Null(FirstError());
     }
+
+    [Fact]
+    public void TheDoor_AnswersItsFirstTapOnly_AndTheHudComesInOnlyWithTheRoom()
+    {
+        _road.Open(Level3Scene.SceneName);
+        var hud = Page.uiController!;
+        for (var i = 0; i < 3; i++)
+        {
+            _host.Until("Next can be tapped", () => Bar.NextClickable, 900);
+            _host.Tap(ScreenOf(Bar.btnNext!.transform.position));
+            _host.Step();
+        }
+        var door = View.doorClick!;
+        _host.Until("the tap hint shows on the door", () => hud.handClickTip!.gameObject.activeSelf, 600);
+        var homeBefore = hud.btnHome!.anchoredPosition.Y;
+        _host.Tap(ScreenOf(door.transform.position));
+        _host.Step(3);
+        _host.Tap(ScreenOf(door.transform.position));
+        _host.Step();
+        Assert.Equal(1, _road.Played("dooropen"));
+        Assert.False(hud.handClickTip!.gameObject.activeSelf);
+        Assert.Equal(GameViewController.OpenDoorAnimation, View.mainArmature!.lastAnimationName);
+        // The buttons stay up while the door swings and the room grows.
+        Assert.Equal(homeBefore, hud.btnHome.anchoredPosition.Y);
+        _host.Until("the room has grown in", () => View.openDoorView!.localScale.X >= 1f, 300);
+        _host.StepSeconds(1.2f);
+        Assert.Equal(-70f, hud.btnHome.anchoredPosition.Y, 1);
+        Assert.Equal(1, _road.Played("dooropen"));
+    }
+
+    [Fact]
+    public void ASecondTrayClosedWithNoChoice_StillMarksTheToolDone_AndKeepsTheOldWall()
+    {
+        _road.Open(Level3Scene.SceneName);
+        PlayStoryAndOpenTheDoor();
+        UseRoomTool("WallPaperTool");
+        var hud = Page.uiController!;
+        _host.Until("the second tray is in", () => hud.secondBar!.anchoredPosition.X > 90 && !Blocked, 600);
+        var before = View.wallPaperSlot!.displayIndex;
+        hud.secondBar!.GetComponent<SecondScrollView>()!.OnCloseClick();
+        var mark = Tool("WallPaperTool").GetComponent<UIToolCompleteCheck>()!;
+        _host.Until("the wallpaper tool is done", () => mark.Complete, 120);
+        Assert.Equal(before, View.wallPaperSlot.displayIndex);
+        Assert.Equal(3, before);
+        Assert.Null(FirstError());
+    }
 }
