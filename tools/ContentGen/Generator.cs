@@ -16,6 +16,7 @@ public static class Generator
         PlatformContent.Declare(set);
         ToolRoadContent.Declare(set);
         StoryContent.Declare(set);
+        CottageContent.Declare(set);
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
