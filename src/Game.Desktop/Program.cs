@@ -62,6 +62,7 @@ public static class Program
             }
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
             KitchenAutoPlay.enabledForLevels = options.AutoPlay;
+            Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {

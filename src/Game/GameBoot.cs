@@ -27,5 +27,6 @@ public static class GameBoot
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();
+        StoryTest.LevelPageManager.Register();
     }
 }

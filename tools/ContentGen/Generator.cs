@@ -15,6 +15,7 @@ public static class Generator
         PopupContent.Declare(set);
         PlatformContent.Declare(set);
         ToolRoadContent.Declare(set);
+        StoryContent.Declare(set);
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
