@@ -19,6 +19,7 @@ public static class Generator
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
+        SummaryContent.Declare(set);
         return set;
     }
 
