@@ -63,6 +63,7 @@ public static class Program
             ToolRoadLevel.autoPlay = PaintingLevel.autoPlay = options.AutoPlay;
             KitchenAutoPlay.enabledForLevels = options.AutoPlay;
             Game.StoryTest.LevelPageManager.autoPlay = options.AutoPlay;
+            Game.Level6.FinishPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             window.FrameTimed += t =>
             {

@@ -83,8 +83,12 @@ namespace Game.Level6
             gameViewController = GameObject.Find("GameView")?.GetComponent<FinishGameViewController>();
         }
 
+        /// <summary>When set, the finale moves its story on by itself, for a person to watch.</summary>
+        public static bool autoPlay;
+
         public override void Init()
         {
+            if (autoPlay) gameObject.AddComponent<FinaleAutoPlay>();
         }
 
         public override void OnLoadingRemoved()
@@ -141,6 +145,26 @@ namespace Game.Level6
             yield return new WaitForSeconds(1f);
             BlockLayer.Remove(0);
             Loading.Create(MapPageManager.SceneName, 0f);
+        }
+    }
+}
+
+namespace Game
+{
+    /// <summary>Moves the finale's story on with Next whenever it waits, as a child would; the slideshow runs by itself.</summary>
+    public sealed class FinaleAutoPlay : MonoBehaviour
+    {
+        protected override void Start() => StartCoroutine(Play());
+
+        private static IEnumerator Play()
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(0.6f);
+                var story = Level6.FinishPageManager.Instance?.gameViewController?.story;
+                if (story is null || !Alive(story)) yield break;
+                StoryCaptions.TapNext(story);
+            }
         }
     }
 }

@@ -70,10 +70,10 @@ public static class FinaleScene
     private static Skeleton Friends(Transform parent)
     {
         var data = new ArmatureData("Friends")
-            .Part("pip", Kit.Pic("Textures/Home/chick"), null, -3.2f, -1.2f, 0, 0.8f)
-            .Part("luna", Kit.Pic("Textures/Home/unicorn"), null, 0, -1.0f, 0, 0.8f)
-            .Part("bao", Kit.Pic("Textures/Home/panda"), null, 3.2f, -1.2f, 0, 0.8f);
-        var rest = new (string part, float x, float y)[] { ("pip", -3.2f, -1.2f), ("luna", 0, -1.0f), ("bao", 3.2f, -1.2f) };
+            .Part("pip", Kit.Pic("Textures/Home/chick"), null, -2.6f, 0.5f, 0, 0.42f)
+            .Part("luna", Kit.Pic("Textures/Home/unicorn"), null, 0, 0.7f, 0, 0.42f)
+            .Part("bao", Kit.Pic("Textures/Home/panda"), null, 2.6f, 0.5f, 0, 0.42f);
+        var rest = new (string part, float x, float y)[] { ("pip", -2.6f, 0.5f), ("luna", 0, 0.7f), ("bao", 2.6f, 0.5f) };
         data.Animation(Animations[0], 1f, a =>
         {
             foreach (var (p, x, y) in rest) a.Move(p, 0, x, y);
