@@ -24,6 +24,7 @@ public static class GameBoot
         RewardTemplates.Register();
         Level1.Level1Scene.Register();
         FinaleScene.Register();
+        StoryPageManager.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

@@ -67,7 +67,7 @@ public static class FinaleScene
     }
 
     /// <summary>Pip, Luna and Bao as one skeleton: each bounces on their own line, all hop on the last.</summary>
-    private static Skeleton Friends(Transform parent)
+    public static Skeleton Friends(Transform parent)
     {
         var data = new ArmatureData("Friends")
             .Part("pip", Kit.Pic("Textures/Home/chick"), null, -2.6f, 0.5f, 0, 0.42f)
