@@ -36,7 +36,7 @@ public sealed class FinaleTests : IDisposable
         {
             if (bar.NextClickable)
             {
-                // Next sits where the simulated banner covers the screen; its tap handler is called as the button would.
+                // The host's alert from the map's video ask covers the screen; Next is pressed through its handler.
                 StoryCaptions.TapNext(story);
                 taps++;
             }
@@ -102,6 +102,8 @@ public sealed class FinaleTests : IDisposable
         summary.OnFinished += () => finished++;
         _road.Host.Until("the first page", () => _road.Played(FinaleScene.VoiceStem + 1) == 1, 60 * 10);
         _road.Host.Until("the skip button has grown", () => summary._btnSkip!.transform.localScale.X > 0.99f, 60 * 3);
+        // The map's ask for a video leaves the host's alert over the screen (the clock never loads the ad), so the
+        // buttons under it are pressed through their handlers.
         summary._btnSkip!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
         _road.Host.Step();
         Assert.True(summary.skipped);
@@ -110,5 +112,34 @@ public sealed class FinaleTests : IDisposable
         Assert.Equal(0, _road.Played(FinaleScene.VoiceStem + 2));
         Assert.Equal(0, finished);
         Assert.Equal(count + 1, UnlockManager.instance.GetLvCompleteCount());
+    }
+
+    [Fact]
+    public void OpenedStraight_TheStoryAndTheSkipButtonAnswerRealTaps_OnlyOnceTheButtonHasGrown()
+    {
+        _road.Open(Level6.FinishPageManager.SceneName);
+        var story = FinishGameView.story!;
+        var bar = Bar;
+        var taps = 0;
+        for (var f = 0; f < 60 * 40 && Alive(story); f++)
+        {
+            if (bar.NextClickable)
+            {
+                _road.TapOn(bar.btnNext!.transform);
+                taps++;
+            }
+            _road.Host.Step();
+        }
+        Assert.Equal(3, taps);
+        var summary = Summary;
+        Assert.True(summary.gameObject.activeSelf);
+        var skip = summary._btnSkip!.transform;
+        _road.Host.StepSeconds(3.0f);
+        _road.TapOn(skip);
+        Assert.False(summary.skipped);
+        _road.Host.Until("the skip button has grown", () => skip.localScale.X > 0.99f, 60 * 3);
+        _road.TapOn(skip);
+        Assert.True(summary.skipped);
+        _road.ArriveAt(MapPageManager.SceneName);
     }
 }

@@ -42,8 +42,7 @@ public sealed class StoryPageTests : IDisposable
         OpenPage();
         var summary = Page.prevSmDisplay!;
         _road.Host.Until("the skip button has grown", () => summary._btnSkip!.transform.localScale.X > 0.99f, 60 * 6);
-        summary._btnSkip!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
-        _road.Host.Step();
+        _road.TapOn(summary._btnSkip!.transform);
         Assert.Equal(MapPageManager.SceneName, Loading.current?.nextScene);
         _road.ArriveAt(MapPageManager.SceneName);
         Assert.Null(GameObject.FindObjectOfType<AudioHelper>()?.bottomText);
