@@ -67,7 +67,7 @@ public static class CommandLine
             (o, v) => Set(() => o.LogFile = v)),
         new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
             (o, v) => Set(() => o.Scene = v)),
-        new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level) and the kitchen levels play themselves, as a child would",
+        new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level), the kitchen levels and the finale play themselves, as a child would",
             (o, _) => Set(() => o.AutoPlay = true)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
