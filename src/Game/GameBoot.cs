@@ -26,6 +26,8 @@ public static class GameBoot
         Level1.Level1Scene.Register();
         Level5.Level5Scene.Register();
         Level3.Level3Scene.Register();
+        FinaleScene.Register();
+        StoryPageManager.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

@@ -21,6 +21,7 @@ public static class Generator
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
         Level5Content.Declare(set);
+        SummaryContent.Declare(set);
         return set;
     }
 
