@@ -18,6 +18,7 @@ public static class Generator
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
+        KitchenDecorationContent.Declare(set);
         return set;
     }
 
