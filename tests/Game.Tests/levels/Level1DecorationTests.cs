@@ -113,9 +113,8 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal(0f, v.Item!.transform.localScale.X, 3);
         PanelNext(v);
 
-        // Bowknot, the last bar: no panel Next to strand the child; choice 0 gives no Next; a bow brings it on landing.
+        // Bowknot: choice 0 gives no Next; a bow brings it on landing, and its Next opens the display room once.
         Assert.Equal("BowknotIcons", Shown(v).name);
-        Assert.False(v.nextBtn!.gameObject.activeSelf);
         var shinyBefore = Played("UI/shiny");
         Choose(v, 0);
         Assert.True(Played("UI/shiny") > shinyBefore, "the choice frame's sparkle");
@@ -128,10 +127,93 @@ public class Level1DecorationTests : IDisposable
         Assert.True(v.Bowknot.gameObject.activeSelf);
         PressHudNext();
         Assert.Equal(1, displays);
-        Choose(v, 2);
-        PressHudNext();
-        Assert.Equal(1, displays);
+        _host.Until("the display room", () => v.currentRoom == v.room6 && !v.mask!.gameObject.activeSelf, 200);
+        Assert.Equal("StandIcons", Shown(v).name);
+        Assert.Equal(2, v.adBreaks);
+        Assert.Equal(3, v.newCakes.Count);
+        Assert.Equal(-500f, v.DecorateIcon!.localPosition.Y);
+        Assert.All(v.newCakes, c => Assert.True(c.transform.Find("Decoration/bowknot")!.gameObject.activeSelf));
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    private GameViewController EnterDisplay()
+    {
+        var v = Enter();
+        v.decorationIndex = 4;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        Choose(v, 1);
+        PressHudNext();
+        _host.Until("the display room", () => v.currentRoom == v.room6 && !v.mask!.gameObject.activeSelf, 200);
+        _host.StepSeconds(0.3f);
+        return v;
+    }
+
+    [Fact]
+    public void TheCopies_HopOntoTheirPlaces_OncePerPlace_AndTheIconsReturnWithTheThird()
+    {
+        var v = EnterDisplay();
+        var places = v.Stand!.GetComponentsInChildren<BoxCollider2D>(true).Where(b => b.name == "place").ToArray();
+        Assert.Equal(3, places.Length);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(-500f, v.DecorateIcon!.localPosition.Y);
+            var cake = v.newCakes[i];
+            // As the copy's hover listener reports it when the copy is held over a free place.
+            v.OnCakeToolHover(cake, places[i].gameObject);
+            v.OnCakeToolHover(cake, places[i].gameObject);
+            _host.StepSeconds(0.7f);
+            Assert.False(places[i].gameObject.activeSelf);
+            Assert.Equal(i + 1, v.finishNum);
+            Assert.True(cake.transform.Find("shadow")!.gameObject.activeSelf);
+            Assert.True(Vector2.Distance(new Vector2(cake.transform.position.X, cake.transform.position.Y), new Vector2(places[i].transform.parent!.position.X, places[i].transform.parent!.position.Y)) < 0.05f);
+        }
+        Assert.Equal(0f, v.DecorateIcon!.localPosition.Y);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("OthersIcons")]
+    [InlineData("StickersIcons")]
+    public void PartyPiecesAndStickers_StopAtNineteen_AndChoiceZeroClears(string bar)
+    {
+        var v = EnterDisplay();
+        v.decorationIndex = v.decorationIcons.FindIndex(b => b.name == bar);
+        v.ShowNextDecoration();
+        _host.Step();
+        var holder = Shown(v);
+        Assert.Equal(bar, holder.name);
+        var container = bar == "OthersIcons" ? v.OthersContainer! : v.StikcerContainer!;
+        for (var i = 0; i < 20; i++) v.OnDecorationSelect(holder.GetChild(2).gameObject);
+        _host.Step();
+        Assert.Equal(19, container.childCount);
+        Assert.Equal(bar == "StickersIcons" ? 1 : 0, Played("Vo/18"));
+        v.OnDecorationSelect(holder.GetChild(0).gameObject);
+        _host.Step();
+        Assert.Equal(0, container.childCount);
+        v.OnDecorationSelect(holder.GetChild(1).gameObject);
+        _host.Step();
+        Assert.Equal(1, container.childCount);
+        Assert.Equal(bar == "StickersIcons" ? 1 : 0, Played("Vo/18"));
+    }
+
+    [Fact]
+    public void TheStickersNext_HandsOverOnce_AndTakesThePanelAway()
+    {
+        var v = EnterDisplay();
+        var handOvers = 0;
+        v.OnTapToEat += () => handOvers++;
+        v.decorationIndex = v.decorationIcons.Count - 1;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        Assert.False(v.nextBtn!.gameObject.activeSelf);
+        v.DecorateIcon!.localPosition = Vector3.Zero;
+        Choose(v, 1);
+        PressHudNext();
+        Assert.Equal(1, handOvers);
+        Assert.False(v.Panel!.gameObject.activeSelf);
+        Assert.False(v.preBtn!.gameObject.activeSelf);
+        Assert.False(v.room6!.transform.Find("table")!.gameObject.activeSelf);
     }
 
     [Fact]

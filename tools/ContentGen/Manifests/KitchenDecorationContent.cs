@@ -43,6 +43,24 @@ public static class KitchenDecorationContent
                 var col = cat == "frost" ? Frostings[i] : Palette.Festive[i % Palette.Festive.Length];
                 s.Picture(P + "icon_" + cat + "_" + i, 120, 120, D.Icon(col, i == 0 ? "none" : mark), Pivot.Center, "panel icon");
             }
+        s.Picture(P + "display_bg", 1280, 720, KitchenRooms.Room(Palette.Pink, Palette.Wood, 17, true), Pivot.Center, "display room");
+        s.Picture(P + "display_table", 1280, 300, D.Panel(), Pivot.Center, "the display table");
+        s.Picture(P + "display_spot", 120, 120, KitchenDisplay.Spot(), Pivot.Center, "a place on the stand");
+        for (var i = 0; i <= Choices; i++)
+        {
+            var col = Palette.Festive[(i + 2) % Palette.Festive.Length];
+            s.Picture("Decoration/stand/stand_" + i, 700, 260, KitchenDisplay.Stand(i == 0 ? Palette.White : col), Pivot.Center, "cake stand");
+            s.Picture(P + "icon_stand_" + i, 120, 120, D.Icon(i == 0 ? Palette.White : col, "stick"), Pivot.Center, "panel icon");
+            s.Picture(P + "icon_diamond_" + i, 120, 120, D.Icon(col, i == 0 ? "none" : "star"), Pivot.Center, "panel icon");
+            s.Picture(P + "icon_others_" + i, 120, 120, D.Icon(col, i == 0 ? "none" : "heart"), Pivot.Center, "panel icon");
+            s.Picture(P + "icon_stickers_" + i, 120, 120, D.Icon(col, i == 0 ? "none" : "dot"), Pivot.Center, "panel icon");
+            if (i == 0) continue;
+            s.Picture("Decoration/diamond/diamond_" + i, 120, 120, KitchenDisplay.Diamond(col), Pivot.Center, "diamond on the stand");
+            s.Picture("Decoration/other/other_" + i, 80, 80, D.Candy(col, i % 3), Pivot.Center, "party piece");
+            s.Picture("Decoration/stickers/stickers_" + i, 100, 100, D.Icon(col, "star"), Pivot.Center, "sticker");
+        }
+        s.Voice("Vo/18", "Stick on some stickers!");
+        s.Voice("Vo/19", "Put the cakes on the stand.");
         s.Voice("Vo/14", "Let's decorate the cake! Pick a frosting.");
         s.Voice("Vo/15", "Yummy! Now pick some sprinkles.");
         s.Voice("Vo/17", "So sparkly! Let's add candies.");

@@ -109,3 +109,31 @@ public static class KitchenDecoration
         Ink.Flat(c, tri, Palette.White);
     });
 }
+
+/// <summary>The display room's things: the cake stand, diamonds and the little party pieces placed around the cakes.</summary>
+public static class KitchenDisplay
+{
+    public static Drawing Stand(SKColor color) => new("stand", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 700, 260);
+        using (var foot = Paths.RoundRect(300, 150, 100, 100, 20)) Ink.Shape(c, foot, new Look(Palette.Darken(color, 0.1f)) { OutlineWidth = 6 });
+        using (var top = Paths.RoundRect(20, 110, 660, 50, 25)) Ink.Shape(c, top, new Look(color) { OutlineWidth = 7 });
+        using (var base_ = Paths.Ellipse(350, 245, 140, 14)) Ink.Flat(c, base_, Palette.Darken(color, 0.25f));
+    });
+
+    public static Drawing Diamond(SKColor color) => new("diamond", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 120, 120);
+        using var gem = Paths.Polygon(new(30, 30), new(90, 30), new(112, 55), new(60, 112), new(8, 55));
+        Ink.Shape(c, gem, new Look(color) { OutlineWidth = 5 });
+        Ink.Gleam(c, 45, 45, 12);
+    });
+
+    public static Drawing Spot() => new("spot", (c, w, h) =>
+    {
+        using var ring = Paths.Circle(w / 2, h / 2, w / 2 - 6);
+        using var stroke = Ink.Stroke(Palette.White.WithAlpha(220), 6);
+        stroke.PathEffect = SKPathEffect.CreateDash(new[] { 14f, 10f }, 0);
+        c.DrawPath(ring, stroke);
+    });
+}

@@ -209,6 +209,8 @@ public partial class GameViewController
                 if (n == 0) Bowknot?.gameObject.SetActive(false);
                 else ItemFlight(icon, "Decoration/bowknot/bowknot _" + n, Bowknot, () => NextBtn(BowknotNext));
                 return true;
+            case "Stand" or "Diamond" or "Others" or "Stickers":
+                return ChooseDisplay(category, n, icon);
             default:
                 NextBtn(ShowNextDecoration);
                 return true;
@@ -222,6 +224,7 @@ public partial class GameViewController
         displayEntered = true;
         nextBtn?.gameObject.SetActive(false);
         OnDisplayRoom?.Invoke();
+        EnterDisplayRoom();
     }
 
     private static void SetPicture(SpriteRenderer? r, string path)

@@ -10,7 +10,7 @@ namespace Level1;
 public static class DecorationScene
 {
     /// <summary>The bars in the order the child meets them; the bowknot closes the room.</summary>
-    public static readonly string[] Categories = { "Frost", "Glitter", "Candy", "Stick", "Bowknot" };
+    public static readonly string[] Categories = { "Frost", "Glitter", "Candy", "Stick", "Bowknot", "Stand", "Diamond", "Others", "Stickers" };
 
     /// <summary>Icons per bar: the first takes the decoration away, the others pick a picture of the same number.</summary>
     public const int IconsPerBar = 5;
@@ -46,6 +46,54 @@ public static class DecorationScene
         var item = Kit.Sprite("Item", "Decoration/stick/stick_1", null, new Vector3(0, 0, -2), "Foreground", 40);
         item.transform.localScale = Vector3.Zero;
         view.Item = item;
+        room.gameObject.SetActive(false);
+        view.CakeTomplate = cake;
+        return room.gameObject;
+    }
+
+    /// <summary>The display room: the table, the stand with its three places, the start places of the copies, the containers.</summary>
+    public static GameObject DisplayRoom(GameViewController view, Transform container)
+    {
+        var room = Empty("room6", container, Vector3.Zero);
+        var bg = Kit.Sprite("bg", Art + "display_bg", room, new Vector3(0, 0, 5), "Background");
+        bg.transform.localScale = Vector3.One;
+        var table = Pic("table", "display_table", room, new Vector3(0, -2.4f, 0), 2);
+        table.transform.localScale = new Vector3(1.1f, 1, 1);
+        view.Stand = Kit.Sprite("Stand", "Decoration/stand/stand_0", room, new Vector3(0, -0.9f, 0), "Default", 3);
+        view.Diamond = Hidden(Kit.Sprite("Diamond", "Decoration/diamond/diamond_1", room, new Vector3(0, -1.9f, 0), "Default", 30));
+        var places = new List<Collider2D>();
+        for (var i = 0; i < 3; i++)
+        {
+            var seat = Empty("seat" + i, view.Stand.transform, new Vector3(-2.3f + i * 2.3f, 1.25f, 0));
+            var place = Target("place", seat, Vector3.Zero, new Vector2(1.6f, 1.6f));
+            Pic("Arrow", "display_spot", place.transform, Vector3.Zero, 4);
+            places.Add(place);
+        }
+        var starts = Empty("CakeContainer", room, Vector3.Zero);
+        view.CakeContainer = starts;
+        for (var i = 0; i < 3; i++) Empty("start" + i, starts, new Vector3(-4.2f + i * 4.2f, -2.6f, -1));
+        view.OthersContainer = Empty("OthersContainer", room, new Vector3(0, -1.6f, -1));
+        view.StikcerContainer = Empty("StikcerContainer", room, new Vector3(0, -1.6f, -1));
+        var sticker = Kit.Sprite("StickerTemplate", "Decoration/stickers/stickers_1", room, Vector3.Zero, "Default", 35);
+        sticker.gameObject.AddComponent<CircleCollider2D>().radius = 0.4f;
+        sticker.gameObject.SetActive(false);
+        view.StickerTemplate = sticker;
+
+        // The decorated cake is copied: each copy is dragged by itself onto a free place of the stand.
+        var cake = view.CakeTomplate!;
+        var box = cake.gameObject.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(3f, 2.2f);
+        box.enabled = false;
+        var drag = cake.gameObject.AddComponent<SpriteDrag>();
+        drag.releaseAutoBack = true;
+        drag.backEffect = SpriteDrag.DragBackEffect.TweenPosition;
+        drag.sendHoverEvent = true;
+        var hover = cake.gameObject.AddComponent<SpriteDragHoverListener>();
+        hover.dragger = drag;
+        hover.specifiedTargets.AddRange(places);
+        hover.callBack.OnHoverInEvent.AddListener(view.OnCakeToolHover);
+        var shadow = Pic("shadow", "display_spot", cake, new Vector3(0, -1f, 0), 1);
+        shadow.gameObject.SetActive(false);
         room.gameObject.SetActive(false);
         return room.gameObject;
     }

@@ -30,6 +30,7 @@ public static class Level1Scene
         view.room2 = OvenRoom(view, container);
         view.room3 = FreezerRoom(view, container);
         view.room4 = DecorationScene.Room(view, container);
+        view.room6 = DecorationScene.DisplayRoom(view, container);
         view.room1 = room1;
         view.room2.SetActive(false);
         view.room3.SetActive(false);
