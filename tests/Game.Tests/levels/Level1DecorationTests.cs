@@ -217,6 +217,27 @@ public class Level1DecorationTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelPlayedByItself_GoesFromTheFirstToolThroughBothRooms_ToTheHandOverToEating()
+    {
+        _host.LoadScene(KitchenLevels.Level1Scene);
+        _host.Step();
+        var v = View;
+        var auto = new GameObject("autoplay").AddComponent<KitchenAutoPlay>();
+        auto.view = v;
+        _host.Until("the decoration room", () => v.currentRoom == v.room4, 60 * 240);
+        _host.Until("the display room", () => v.currentRoom == v.room6, 60 * 120);
+        _host.Until("the hand-over to eating", () => v.tapToEatHandOvers == 1, 60 * 120);
+        Assert.Equal(3, v.finishNum);
+        _host.Until("the Next to the map", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 200);
+        Assert.Equal(4, v.adBreaks);
+        Tap(HudNext);
+        _host.Until("the map", () => SceneManager.GetActiveScene().name == "MapPage", 60 * 20);
+        Assert.True(v.Bowknot!.gameObject.activeSelf);
+        Assert.True(v.StikcerContainer!.childCount > 0);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void Candies_StopAtNineteen_AndChoiceZeroClearsThemAndTheCount()
     {
         var v = Enter();

@@ -40,10 +40,18 @@ public sealed class KitchenAutoPlay : MonoBehaviour
     private IEnumerator Decorate(Level1.GameViewController v)
     {
         var chosen = -1;
-        while (Alive(v) && !v.displayEntered)
+        while (Alive(v) && v.tapToEatHandOvers == 0)
         {
             yield return new WaitForSeconds(0.9f);
             if (Busy || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
+            if (v.currentRoom == v.room6 && v.finishNum < v.newCakes.Count)
+            {
+                // Each copy onto the next free place of the stand, as its hover listener reports it.
+                var place = v.Stand?.GetComponentsInChildren<BoxCollider2D>().FirstOrDefault(b => b.name == "place");
+                if (place is not null) v.OnCakeToolHover(v.newCakes[v.finishNum], place.gameObject);
+                yield return new WaitForSeconds(0.6f);
+                continue;
+            }
             var next = v.Hud?.btnNext;
             if (next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true } press)
             {

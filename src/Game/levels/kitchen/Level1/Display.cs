@@ -155,5 +155,12 @@ public partial class GameViewController
         Panel?.gameObject.SetActive(false);
         room6?.transform.Find("table")?.gameObject.SetActive(false);
         OnTapToEat?.Invoke();
+        // Until the eating comes, the finished cakes lead straight back to the map.
+        DelayCallBack(1f, () =>
+        {
+            Hud?.ShowShareBtn();
+            ShowAdds();
+            NextBtn(() => Loading.Create("MapPage", 0));
+        });
     }
 }
