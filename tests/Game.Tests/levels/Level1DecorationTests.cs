@@ -187,6 +187,8 @@ public class Level1DecorationTests : IDisposable
         for (var i = 0; i < 20; i++) v.OnDecorationSelect(holder.GetChild(2).gameObject);
         _host.Step();
         Assert.Equal(19, container.childCount);
+        // Every piece stands between the camera and the cakes, where it can be seen.
+        Assert.All(container.GetComponentsInChildren<SpriteRenderer>(), r => Assert.InRange(r.transform.position.Z, Camera.main!.transform.position.Z + 0.5f, 0f));
         Assert.Equal(bar == "StickersIcons" ? 1 : 0, Played("Vo/18"));
         v.OnDecorationSelect(holder.GetChild(0).gameObject);
         _host.Step();

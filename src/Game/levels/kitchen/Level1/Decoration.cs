@@ -194,7 +194,8 @@ public partial class GameViewController
                 if (candyNum > CandyLimit || CandyTemplate is null || CandyContainer is null) return false;
                 var candy = Instantiate(CandyTemplate.gameObject, CandyContainer);
                 candy.GetComponent<SpriteRenderer>()!.sprite = Kit.Pic("Decoration/candy/candy_" + n);
-                candy.transform.localPosition = new Vector3(Random.Range(-0.6f, 1f), Random.Range(2.5f, 4f), -13);
+                // Just in front of the cake: deeper than the camera stands (z -10), a candy would be out of sight.
+                candy.transform.localPosition = new Vector3(Random.Range(-0.6f, 1f), Random.Range(2.5f, 4f), PlacedDepth);
                 candy.SetActive(true);
                 SparkleShine(candy.transform.position);
                 return true;

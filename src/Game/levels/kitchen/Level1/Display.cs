@@ -25,6 +25,9 @@ public partial class GameViewController
     /// <summary>Past this many party pieces or stickers a choice adds nothing.</summary>
     public const int PlacedLimit = 19;
 
+    /// <summary>The local depth of a placed candy, party piece or sticker: a little nearer than what it sits on.</summary>
+    public const float PlacedDepth = -0.5f;
+
     /// <summary>Raised when the stickers' Next hands over to the eating; the display room hands over once.</summary>
     public event Action? OnTapToEat;
 
@@ -136,7 +139,8 @@ public partial class GameViewController
         }
         var item = Instantiate(StickerTemplate.gameObject, container);
         item.GetComponent<SpriteRenderer>()!.sprite = Kit.Pic(path + n);
-        item.transform.localPosition = new Vector3(Random.Range(-1.8f, 1.8f), Random.Range(0.9f, 2.7f), -13);
+        // Just in front of the cake: deeper than the camera stands (z -10), a piece would be out of sight.
+        item.transform.localPosition = new Vector3(Random.Range(-1.8f, 1.8f), Random.Range(0.9f, 2.7f), PlacedDepth);
         item.SetActive(true);
         SparkleShine(item.transform.position);
         return true;
