@@ -33,6 +33,42 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 .FirstOrDefault(t => t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive));
             if (tool is not null) yield return Drag(tool);
         }
+        if (view is Level1.GameViewController level) yield return Decorate(level);
+    }
+
+    /// <summary>The decoration room: one picture from each bar, the HUD's Next where it comes, then the panel's next.</summary>
+    private IEnumerator Decorate(Level1.GameViewController v)
+    {
+        var chosen = -1;
+        while (Alive(v) && v.tapToEatHandOvers == 0)
+        {
+            yield return new WaitForSeconds(0.9f);
+            if (Busy || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
+            if (v.currentRoom == v.room6 && v.finishNum < v.newCakes.Count)
+            {
+                // Each copy onto the next free place of the stand, as its hover listener reports it.
+                var place = v.Stand?.GetComponentsInChildren<BoxCollider2D>().FirstOrDefault(b => b.name == "place");
+                if (place is not null) v.OnCakeToolHover(v.newCakes[v.finishNum], place.gameObject);
+                yield return new WaitForSeconds(0.6f);
+                continue;
+            }
+            var next = v.Hud?.btnNext;
+            if (next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true } press)
+            {
+                press.onTouchClick.Invoke();
+                continue;
+            }
+            if (chosen != v.decorationIndex)
+            {
+                chosen = v.decorationIndex;
+                var bar = v.scrollContent.GetChild(0);
+                var pick = bar.GetChild(1 + (v.decorationIndex % (bar.childCount - 1)));
+                if (pick.GetComponent<Toggle>() is { } toggle) toggle.isOn = true;
+                yield return new WaitForSeconds(1.2f);
+                continue;
+            }
+            if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
+        }
     }
 
     private static IEnumerator Drag(CollisionTriggerTool tool)

@@ -72,7 +72,7 @@ public abstract class KitchenGameView : BaseGameViewController
     /// <summary>The live page of this level: the HUD's hints and the praise lines come through it.</summary>
     protected abstract GamePageManager? Page { get; }
 
-    protected BaseGameUIController? Hud => Page?.baseGameUIController;
+    public BaseGameUIController? Hud => Page?.baseGameUIController;
 
     /// <summary>How long the curtain stays opaque before it fades away.</summary>
     protected abstract float CurtainHold { get; }

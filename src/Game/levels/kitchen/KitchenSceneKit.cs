@@ -107,8 +107,9 @@ public static class KitchenSceneKit
         var t = canvas.transform;
         Kit.Button("HomeBtn", t, "Textures/UI/btn_home", new Vector2(0, 1), new Vector2(80, 120), new Vector2(110, 110));
         Kit.Button("MoreBtnInGame", t, "Textures/UI/btn_more", new Vector2(1, 1), new Vector2(-90, 120), new Vector2(150, 110));
-        Kit.Button("NextBtn", t, "Textures/UI/btn_next", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(130, 130));
-        Kit.Button("ShareBtn", t, "Textures/UI/btn_share", new Vector2(1, 1), new Vector2(-230, 120), new Vector2(110, 110));
+        // The HUD binds its Next and Share presses through their touch scalers; without one a press does nothing.
+        Kit.Button("NextBtn", t, "Textures/UI/btn_next", new Vector2(1, 0), new Vector2(-100, 100), new Vector2(130, 130)).gameObject.AddComponent<UITouchScale>();
+        Kit.Button("ShareBtn", t, "Textures/UI/btn_share", new Vector2(1, 1), new Vector2(-230, 120), new Vector2(110, 110)).gameObject.AddComponent<UITouchScale>();
         var decoration = Kit.Rect("Decoration", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         decoration.gameObject.SetActive(false);
         if (Templates.Instantiate(UITemplates.ProgressIndicatorTemplate, t)?.transform is RectTransform bar)

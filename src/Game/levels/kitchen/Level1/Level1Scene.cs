@@ -29,6 +29,8 @@ public static class Level1Scene
         var room1 = MixingRoom(view, container);
         view.room2 = OvenRoom(view, container);
         view.room3 = FreezerRoom(view, container);
+        view.room4 = DecorationScene.Room(view, container);
+        view.room6 = DecorationScene.DisplayRoom(view, container);
         view.room1 = room1;
         view.room2.SetActive(false);
         view.room3.SetActive(false);
@@ -46,6 +48,7 @@ public static class Level1Scene
         view.IceProgress = frame;
         view.IceProgressBar = fill;
         view.Snow = snow;
+        DecorationScene.Panel(view, canvas);
         view.mask = Curtain(canvas);
         Hands(canvas);
 
