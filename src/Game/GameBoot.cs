@@ -23,6 +23,7 @@ public static class GameBoot
         UITemplates.Register();
         RewardTemplates.Register();
         Level1.Level1Scene.Register();
+        Level2.Level2Scene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

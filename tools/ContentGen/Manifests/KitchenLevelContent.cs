@@ -75,6 +75,7 @@ public static class KitchenLevelContent
 
         s.Picture(P + "tool_flour", 150, 170, K.Sack(Palette.Harbour, "FLOUR"), Pivot.Center, "tool");
         s.Picture(P + "tool_milk", 120, 190, K.Bottle(Palette.Sky), Pivot.Center, "tool");
+        s.Picture(P + "tool_whisk", 110, 230, Kitchen.Whisk(), Pivot.Center, "hand whisk tool");
         s.Picture(P + "tool_sugar", 130, 160, K.Jar(Palette.Pink), Pivot.Center, "tool");
         s.Picture(P + "tool_egg", 110, 130, Kitchen.Egg(), Pivot.Center, "tool");
         s.Picture(P + "tool_knife", 90, 220, K.Knife(), Pivot.Center, "tool");

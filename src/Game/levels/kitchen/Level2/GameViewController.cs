@@ -1,0 +1,284 @@
+using Game;
+
+namespace Level2;
+
+/// <summary>
+/// The second kitchen level: a batter is mixed in the mixing room, shared into six small bowls and coloured in the
+/// colouring room, baked in a six-cup mould, then kneaded into dough balls, pressed flat on a pan, given a stick and
+/// frozen, and finally handed over to the decoration room.
+/// </summary>
+public partial class GameViewController : KitchenGameView
+{
+    // The mixing room.
+    public Transform? bowlContent;
+    public FrameAnimator? anim;
+    public Transform? agitatorTool;
+    public ProgressIndicator? progress;
+    public float agitatorProgress;
+    public bool needMix = true;
+    public bool isAgitatorFinish;
+
+    // The colouring room.
+    public Transform? BowlGroup;
+    public Transform? BowlGroup1;
+    public Transform? BowlGroup2;
+    public Transform? ColorGroup1;
+    public Transform? ColorGroup2;
+    public Transform? Model;
+    public int bowlNum;
+    public int colorNum;
+    public int colorBowlNum;
+    public bool needPlayColorSound = true;
+
+    /// <summary>How long the whisk must be moved over the bowl, in seconds of play.</summary>
+    public const float WhiskSeconds = 10f;
+
+    public const string WhiskKey = "agitator";
+
+    protected override GamePageManager? Page => LevelPageManager.Instance;
+
+    protected override float CurtainHold => 0.1f;
+
+    protected override GameObject? OvenRoom => room3;
+
+    protected override GameObject? FreezerRoom => room5;
+
+    protected override float VoiceNineDelay => 0.5f;
+
+    protected override float TimerDialWound => -179f;
+
+    protected override float SnowTurnSeconds => 6.5f;
+
+    protected override SpriteRenderer? IceBoxOpen => SpriteOf(room5?.transform.Find("iceBox/iceBoxOpen"));
+
+    protected override SpriteRenderer? IceBoxClose => SpriteOf(room5?.transform.Find("iceBox/iceBoxClose"));
+
+    protected override void Awake()
+    {
+        base.Awake();
+        bowlContent ??= Bowl?.Find("content");
+        anim ??= Bowl?.Find("content/mix")?.GetComponent<FrameAnimator>();
+        anim?.Stop();
+        progress ??= GameObject.Find("Canvas")?.GetComponentInChildren<ProgressIndicator>(true);
+    }
+
+    protected override void ToolShownSound() => Sfx("Sound/ingredients_in");
+
+    private static void HideArrow(Collider2D? target) => target?.transform.Find("Arrow")?.gameObject.SetActive(false);
+
+    private static SpriteRenderer? SpriteOf(Transform? t) => t?.GetComponent<SpriteRenderer>();
+
+    private Vector3 ToolPos(Transform? at) => at?.position ?? Vector3.Zero;
+
+    // ----- the mixing room -----
+
+    /// <summary>
+    /// The shared start of the three pours: the tool tilts to 75 degrees while its trigger point travels onto the
+    /// layer plus an offset; on arrival the filling runs, then the end actions, then the tool leaves and the next
+    /// tool is asked for.
+    /// </summary>
+    private void Pour(CollisionTriggerTool tool, string layerName, Vector3 offset, Action<Transform, Action> fill, Action<Transform> end, Action next)
+    {
+        var layer = bowlContent?.Find(layerName);
+        if (layer is null) return;
+        BlockLayer.Show(CoreScenes.BlockLayerTemplate);
+        tool.SetDragEnable(false);
+        var t = tool.transform;
+        var trigger = tool.drager?.triggerPos ?? t;
+        var move = layer.position + offset - trigger.position;
+        t.DOLocalRotate(new Vector3(0, 0, 75), 0.3f);
+        t.DOMove(t.position + move, 0.3f).OnComplete(() => fill(layer, () =>
+        {
+            end(layer);
+            HideTool(tool.name, () =>
+            {
+                BlockLayer.Remove(0);
+                next();
+            }, 0.5f);
+        }));
+    }
+
+    private static void FadeIn(Transform layer, float seconds, Action done)
+    {
+        layer.gameObject.SetActive(true);
+        var r = SpriteOf(layer);
+        if (r is null)
+        {
+            done();
+            return;
+        }
+        r.color = new Color(1, 1, 1, 0);
+        r.DOFade(1f, seconds).SetEase(Ease.Linear).OnComplete(done);
+    }
+
+    public void OnFlourToolHover(CollisionTriggerTool tool)
+    {
+        var puff = tool.transform.Find("Flour")?.GetComponent<ParticleSystem>();
+        Pour(tool, "bowl_flour", new Vector3(0.15f, 2.4f, 0), (heap, done) =>
+        {
+            heap.gameObject.SetActive(true);
+            var pos = heap.localPosition;
+            var scale = heap.localScale;
+            var from = bowlContent?.Find("flourSet");
+            if (from is not null) heap.position = from.position;
+            heap.localScale = Vector3.Zero;
+            heap.DOLocalMove(pos, 2f).SetEase(Ease.Linear);
+            heap.DOScale(scale, 2f).SetEase(Ease.Linear).OnComplete(done);
+            puff?.Play();
+            Sfx("Sound/add_powder");
+        }, heap =>
+        {
+            puff?.Stop();
+            SparklePraise(heap.position);
+            if (Bowl is not null) Shake(Bowl, null, 0.15f, 1f);
+            tool.StopSounds();
+        }, () => ShowTool("WaterTool", ToolPos(ToolPosL), null, Vector3.Zero, 0.5f));
+    }
+
+    public void OnMilkToolHover(CollisionTriggerTool tool)
+    {
+        var stream = tool.transform.Find("Milk")?.GetComponent<ParticleSystem>();
+        Pour(tool, "bowl_milk", new Vector3(0.3f, 2f, 0), (layer, done) =>
+        {
+            PlayAudio("add_water");
+            stream?.Play();
+            Sfx("Sound/add_water");
+            FadeIn(layer, 2f, done);
+        }, layer =>
+        {
+            stream?.Stop();
+            StopAudio();
+            SparklePraise(layer.position);
+            if (Bowl is not null) Shake(Bowl, null, 0.15f, 1f);
+        }, () => ShowTool("EggTool", Vector3.Zero, null, Vector3.Zero, 0.5f));
+    }
+
+    public void OnSugarToolHover(CollisionTriggerTool tool)
+    {
+        var drops = tool.GetComponentInChildren<ParticleSystem>();
+        Pour(tool, "bowl_sugar", new Vector3(0.6f, 1.7f, 0), (layer, done) =>
+        {
+            drops?.Play();
+            Sfx("Sound/add_color");
+            FadeIn(layer, 2f, done);
+        }, layer =>
+        {
+            SparklePraise(layer.position);
+            drops?.Stop();
+            if (Bowl is not null) Shake(Bowl, null, 0.15f, 1f);
+        }, () =>
+        {
+            Sfx("Vo/6");
+            ShowTool("AgitatorTool", ToolPos(ToolPosR), () =>
+            {
+                var whisk = agitatorTool ?? FindTool("AgitatorTool");
+                if (whisk is not null && Bowl is not null) Hud?.ShowHandTip(whisk.position, Bowl.position, 0.7f);
+            }, Vector3.Zero, 0.5f);
+        });
+    }
+
+    public void OnEggToolHover(CollisionTriggerTool tool)
+    {
+        var ke = bowlContent?.Find("Ke");
+        var egg = SpriteOf(bowlContent?.Find("bowl_egg"));
+        var shell1 = SpriteOf(ke?.Find("1"));
+        var shell2 = SpriteOf(ke?.Find("2"));
+        if (ke is null || egg is null || shell1 is null || shell2 is null) return;
+        BlockLayer.Show(CoreScenes.BlockLayerTemplate);
+        tool.SetDragEnable(false);
+        tool.transform.DOJump(ke.position, 1f, 1, 0.5f).OnComplete(() =>
+        {
+            Sfx("Sounds/Common/egg_bowl");
+            tool.transform.DOMove(shell1.transform.position, 0.7f).OnComplete(() =>
+            {
+                tool.gameObject.SetActive(false);
+                shell1.gameObject.SetActive(true);
+                shell2.gameObject.SetActive(true);
+                Sfx("Sounds/Common/crackegg");
+                shell1.DOFade(0f, 0.3f);
+                shell2.DOFade(1f, 0.3f).OnComplete(() =>
+                {
+                    shell2.DOFade(0f, 0.3f);
+                    egg.DOFade(1f, 0.3f).OnComplete(() =>
+                    {
+                        SparklePraise(egg.transform.position);
+                        if (Bowl is not null) Shake(Bowl, null, 0.15f, 1f);
+                        BlockLayer.Remove(0);
+                        ShowTool("OilTool", ToolPos(ToolPosL), null, Vector3.Zero, 0.5f);
+                    });
+                });
+            });
+        });
+    }
+
+    /// <summary>
+    /// Each drag event of the whisk over the bowl adds that frame's time; the batter turns only while the whisk is
+    /// on the bowl, and ten seconds in all finish the batter, however often the whisk was taken off in between.
+    /// </summary>
+    public void OnAgitatorToolHover(CollisionTriggerTool tool)
+    {
+        if (isAgitatorFinish) return;
+        agitatorProgress += Time.deltaTime;
+        progress?.setProgress(WhiskKey, agitatorProgress / WhiskSeconds);
+        if (needMix && anim is not null)
+        {
+            anim.speed = 1;
+            anim.Play("New Animation");
+            needMix = false;
+        }
+        if (agitatorProgress < WhiskSeconds) return;
+        tool.SetDragEnable(false);
+        isAgitatorFinish = true;
+        if (anim is not null) anim.speed = 0;
+        tool.StopSounds();
+        var done = SpriteOf(Bowl?.Find("content/mixReplace"));
+        done?.DOFade(1f, 0.3f);
+        progress?.hideProgress();
+        HideTool("AgitatorTool", () =>
+        {
+            if (done is not null) SparklePraise(done.transform.position);
+            if (Bowl is not null) Shake(Bowl, MakeColor, 0.15f, 1f);
+            else MakeColor();
+        }, 0.5f);
+    }
+
+    /// <summary>The whisk left the bowl: the batter stands still until it comes back.</summary>
+    public void MixHoverOut()
+    {
+        if (anim is not null) anim.speed = 0;
+        needMix = true;
+    }
+
+    // ----- the colouring room -----
+
+    public void MakeColor()
+    {
+        if (room2 is null) return;
+        ChangeRoom(room2, null, () =>
+        {
+            Sfx("Sound/tool_in");
+            BowlGroup1?.DOLocalMoveX(0, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+            {
+                Sfx("Sound/tool_in");
+                BowlGroup2?.DOLocalMoveX(0, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+                {
+                    var first = BowlGroup1 is not null && BowlGroup1.childCount > 0 ? BowlGroup1.GetChild(0).position : Vector3.Zero;
+                    ShowTool("BowlTool", ToolPos(ToolPosR), null, first, 0.5f);
+                });
+            });
+        });
+    }
+
+    // ----- the oven and the freezer (their rooms come with the later steps) -----
+
+    protected override void StartBake()
+    {
+        var stars = room3?.transform.Find("baking_star")?.GetComponent<ParticleSystem>();
+        OvenStart(-0.01f, stars, SpriteOf(room3?.transform.Find("oven/closeDoor/baking")), null);
+    }
+
+    protected override void IceDoorOpened()
+    {
+        if (CreamPos1 is not null && CreamPos2 is not null) Hud?.ShowHandTip(CreamPos2.position, CreamPos1.position, 0.5f);
+    }
+}

@@ -1,0 +1,151 @@
+using Engine.Hosting;
+using Game;
+using Level2;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The second kitchen level played headless as a child would, as far as its steps are built.</summary>
+public class Level2PlayTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public Level2PlayTests()
+    {
+        GameBoot.Register();
+        AudioListener.volume = 1;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private GameViewController View => LevelPageManager.Instance!.gameViewController!;
+
+    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
+
+    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) _host.Step();
+    }
+
+    private void Until(string what, Func<bool> condition, int maxFrames = 1200)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail("never happened: " + what);
+    }
+
+    private CollisionTriggerTool Tool(string name) => View.ToolGroup!.Find(name)!.GetComponent<CollisionTriggerTool>()!;
+
+    private bool Resting(string name, Vector3 at)
+    {
+        var t = Tool(name).transform;
+        return t.gameObject.activeSelf && t.localScale.X > 0.99f && Vector3.Distance(t.position, at) < 0.05f && !BlockLayer.blocks.Any();
+    }
+
+    /// <summary>Presses a tool, carries it onto a point and rubs there for a number of frames, then lets go.</summary>
+    private void DragOnto(CollisionTriggerTool tool, Vector3 world, int rubFrames = 30, bool liftOff = false)
+    {
+        var start = ScreenOf(tool.transform.position);
+        var goal = ScreenOf(world);
+        _host.Press(start);
+        Step();
+        for (var f = 1; f <= 30; f++)
+        {
+            _host.MovePointer(Vector2.Lerp(start, goal, f / 30f));
+            Step();
+        }
+        for (var f = 0; f < rubFrames; f++)
+        {
+            _host.MovePointer(goal + new Vector2(f % 2 == 0 ? 3 : -3, 0));
+            Step();
+        }
+        if (liftOff)
+        {
+            // Carried off the bowl before letting go, as a child lifts a whisk away.
+            for (var f = 1; f <= 10; f++)
+            {
+                _host.MovePointer(goal + new Vector2(0, f * 30));
+                Step();
+            }
+        }
+        _host.Release();
+        Step();
+    }
+
+    private void StartLevel()
+    {
+        _host.LoadScene(KitchenLevels.Level2Scene);
+        Until("the flour in", () => Resting("FlourTool", View.ToolPosR!.position), 600);
+    }
+
+    private Vector3 BowlPoint => View.Bowl!.position + new Vector3(0, 0.5f, 0);
+
+    private void PourAll()
+    {
+        var v = View;
+        DragOnto(Tool("FlourTool"), BowlPoint);
+        Until("the water in", () => Resting("WaterTool", v.ToolPosL!.position));
+        DragOnto(Tool("WaterTool"), BowlPoint);
+        Until("the egg in", () => Resting("EggTool", Vector3.Zero));
+        DragOnto(Tool("EggTool"), BowlPoint);
+        Until("the oil in", () => Resting("OilTool", v.ToolPosL!.position));
+        DragOnto(Tool("OilTool"), BowlPoint);
+        Until("the whisk in", () => Resting("AgitatorTool", v.ToolPosR!.position));
+    }
+
+    [Fact]
+    public void The_page_starts_the_level_and_each_ingredient_fills_its_layer_and_calls_the_next_tool()
+    {
+        StartLevel();
+        var v = View;
+        Assert.Equal(1, LevelPageManager.Instance!.startGameCalls);
+        Assert.Equal(2, LevelPageManager.Instance.GetLevelIndex());
+        Until("the flour's voice line", () => Played("Vo/5") == 1, 5);
+        var content = v.bowlContent!;
+
+        PourAll();
+
+        Assert.True(content.Find("bowl_flour")!.gameObject.activeSelf);
+        foreach (var layer in new[] { "bowl_milk", "bowl_egg", "bowl_sugar" })
+            Assert.True(content.Find(layer)!.GetComponent<SpriteRenderer>()!.color.a > 0.99f, layer);
+        Assert.False(Tool("FlourTool").gameObject.activeSelf);
+        Assert.False(Tool("WaterTool").gameObject.activeSelf);
+        Assert.False(Tool("EggTool").gameObject.activeSelf);
+        Assert.Equal(1, Played("Vo/6"));
+        Assert.Equal(1, Played("Sounds/Common/crackegg"));
+    }
+
+    [Fact]
+    public void The_whisk_counts_only_time_over_the_bowl_and_ten_seconds_in_all_finish_the_batter()
+    {
+        StartLevel();
+        var v = View;
+        PourAll();
+        var whisk = Tool("AgitatorTool");
+
+        // Four seconds over the bowl, then off it: the count holds and the batter stands still.
+        DragOnto(whisk, BowlPoint, rubFrames: 240, liftOff: true);
+        var held = v.agitatorProgress;
+        Assert.InRange(held, 3.5f, 4.3f);
+        Assert.False(v.isAgitatorFinish);
+        Assert.True(v.needMix);
+        Assert.Equal(0f, v.anim!.speed);
+        Until("the whisk home", () => Resting("AgitatorTool", v.ToolPosR!.position));
+        Step(60);
+        Assert.Equal(held, v.agitatorProgress);
+
+        DragOnto(whisk, BowlPoint, rubFrames: 420);
+        Assert.True(v.isAgitatorFinish);
+        Assert.InRange(v.agitatorProgress, 10f, 10.1f);
+
+        Until("the colouring room", () => v.room2!.activeSelf && !v.room1!.activeSelf);
+        Until("the bowl tool in", () => Resting("BowlTool", v.ToolPosR!.position));
+        Assert.Equal(0f, v.BowlGroup1!.localPosition.X, 2);
+        Assert.Equal(0f, v.BowlGroup2!.localPosition.X, 2);
+        Assert.True(v.Bowl!.Find("content/mixReplace")!.GetComponent<SpriteRenderer>()!.color.a > 0.99f);
+    }
+}
