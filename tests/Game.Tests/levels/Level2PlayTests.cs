@@ -148,4 +148,84 @@ public class Level2PlayTests : IDisposable
         Assert.Equal(0f, v.BowlGroup2!.localPosition.X, 2);
         Assert.True(v.Bowl!.Find("content/mixReplace")!.GetComponent<SpriteRenderer>()!.color.a > 0.99f);
     }
+
+    private IEnumerable<Transform> SmallBowls()
+    {
+        foreach (var row in new[] { View.BowlGroup1!, View.BowlGroup2! })
+            for (var i = 0; i < row.childCount; i++)
+                yield return row.GetChild(i);
+    }
+
+    private static float Alpha(Transform t, string child) => t.Find(child)!.GetComponent<SpriteRenderer>()!.color.a;
+
+    private void WhiskToColouringRoom()
+    {
+        var v = View;
+        PourAll();
+        DragOnto(Tool("AgitatorTool"), BowlPoint, rubFrames: 620);
+        Until("the bowl tool in", () => Resting("BowlTool", v.ToolPosR!.position), 1500);
+    }
+
+    [Fact]
+    public void The_batter_is_shared_coloured_and_stirred_in_six_small_bowls_and_the_ad_break_is_asked_once()
+    {
+        StartLevel();
+        var v = View;
+        WhiskToColouringRoom();
+        var bowls = SmallBowls().ToList();
+        Assert.Equal(6, bowls.Count);
+
+        // The bowl tool: one small bowl per trip, its drag given back each time it is home.
+        var tool = Tool("BowlTool");
+        for (var k = 0; k < 6; k++)
+        {
+            Until("the bowl tool ready", () => Resting("BowlTool", v.ToolPosR!.position) && tool.drager!.canDrag, 900);
+            var b = bowls.First(x => Alpha(x, "batter") == 0f);
+            DragOnto(tool, b.Find("batter")!.position);
+            Until("batter shared " + (k + 1), () => v.bowlNum == k + 1, 600);
+            Assert.Equal(k + 1, bowls.Count(x => Alpha(x, "batter") > 0.99f));
+        }
+        Assert.Equal(6, v.bowlNum);
+        Until("the bowl tool gone", () => !tool.gameObject.activeSelf, 900);
+        Until("the bottles in", () => Math.Abs(v.ColorGroup2!.localPosition.X) < 0.01f && !BlockLayer.blocks.Any(), 600);
+        Until("the bottles' two sounds", () => Played("Sound/tool_in") == 4, 60);
+
+        // Each bottle colours one bowl with its own look and leaves.
+        for (var i = 0; i < 6; i++)
+        {
+            var row = i < 3 ? v.ColorGroup1! : v.ColorGroup2!;
+            var bottle = row.GetChild(0).GetComponent<CollisionTriggerTool>()!;
+            var name = bottle.name;
+            var b = bowls.First(x => Alpha(x, "drop") == 0f);
+            Until("no block", () => !BlockLayer.blocks.Any(), 300);
+            DragOnto(bottle, b.Find("drop")!.position);
+            Until("colour " + (i + 1), () => v.colorNum == i + 1, 600);
+            var coloured = bowls.Single(x => x.Find("drop")!.GetComponent<SpriteRenderer>()!.sprite == GameViewController.ColourPicture("Drop/", name));
+            Assert.Equal(1f, Alpha(coloured, "drop"), 3);
+            Assert.Same(GameViewController.ColourPicture("Glassbowl/Glassbowl_", name), coloured.Find("mixColor")!.GetComponent<SpriteRenderer>()!.sprite);
+        }
+        Assert.Equal(6, v.colorNum);
+        Until("the second whisk in", () => Resting("Agitator2Tool", v.ToolPosR!.position), 600);
+
+        // The second whisk: each bowl keeps its own stirred colour, the last one sends the whisk home.
+        var stir = Tool("Agitator2Tool");
+        DragOnto(stir, bowls[0].Find("mixColor")!.position, rubFrames: 40);
+        var part = bowls.Select(x => Alpha(x, "mixColor")).Max();
+        Assert.InRange(part, 0.2f, 0.6f);
+        Until("the whisk home", () => Resting("Agitator2Tool", v.ToolPosR!.position), 600);
+        Assert.Equal(part, bowls.Select(x => Alpha(x, "mixColor")).Max());
+        Assert.Equal(0, v.adBreaks);
+        for (var k = 0; k < 12 && bowls.Any(x => Alpha(x, "mixColor") < 1f); k++)
+        {
+            Until("the whisk home", () => Resting("Agitator2Tool", v.ToolPosR!.position) || v.adBreaks > 0, 600);
+            var b = bowls.First(x => Alpha(x, "mixColor") < 1f);
+            DragOnto(stir, b.Find("mixColor")!.position, rubFrames: 110);
+        }
+        Assert.All(bowls, x => Assert.Equal(1f, Alpha(x, "mixColor"), 3));
+        Until("the ad break", () => v.adBreaks > 0, 600);
+        Until("the bowls ready to pour", () => bowls.All(b => b.GetComponent<CircleCollider2D>()!.enabled), 600);
+        Step(120);
+        Assert.Equal(1, v.adBreaks);
+        Assert.Equal(4.5f, v.BowlGroup!.localPosition.Y, 2);
+    }
 }

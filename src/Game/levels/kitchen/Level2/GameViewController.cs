@@ -29,6 +29,7 @@ public partial class GameViewController : KitchenGameView
     public int colorNum;
     public int colorBowlNum;
     public bool needPlayColorSound = true;
+    public CollisionTriggerTool? agitator2Tool;
 
     /// <summary>How long the whisk must be moved over the bowl, in seconds of play.</summary>
     public const float WhiskSeconds = 10f;
@@ -267,6 +268,172 @@ public partial class GameViewController : KitchenGameView
                 });
             });
         });
+    }
+
+    /// <summary>The packed picture of a colouring look: the kind ("Drop", "Glassbowl/Glassbowl_") and the bottle's name.</summary>
+    public static Sprite? ColourPicture(string kind, string bottle) => Kit.Pic(KitchenSceneKit.Art + kind + bottle);
+
+    private static readonly HashSet<CollisionTriggerTool> Watched = new();
+
+    /// <summary>The bowl tool shares its batter into one small bowl, then goes home for the next.</summary>
+    public void OnBowlHover(CollisionTriggerTool tool)
+    {
+        var target = tool.currentCollider;
+        var batter = SpriteOf(target?.transform.parent);
+        if (target is null || batter is null) return;
+        HideArrow(target);
+        Hud?.HideHandTip();
+        if (tool.drager is not null && Watched.Add(tool))
+            tool.drager.OnTweenOverAction += _ =>
+            {
+                if (bowlNum < 6)
+                {
+                    tool.SetDragEnable(true);
+                    return;
+                }
+                HideTool("BowlTool", BringBottles, 0.5f);
+            };
+        var at = target.transform.position;
+        var t = tool.transform;
+        CommonToolLogicManager.Instance.HandleMoveToTarget(tool, () =>
+        {
+            t.DOLocalRotate(new Vector3(0, 0, 30), 0.5f).SetRelative();
+            var ps = tool.GetComponentInChildren<ParticleSystem>();
+            ps?.Play();
+            tool.GetComponentInChildren<Armature>()?.PlayOnce((bowlNum + 1).ToString(), null);
+            Sfx("Sound/pour_batter");
+            CommonToolLogicManager.Instance.HandleSpriteRendererAlphaChange(batter, Color.white, 2f, () =>
+            {
+                ps?.Stop();
+                bowlNum++;
+                SparkleShine(at);
+            });
+            t.DOLocalRotate(new Vector3(0, 0, -30), 0.5f).SetRelative().SetDelay(3f).OnComplete(() =>
+            {
+                tool.drager?.BackPosition();
+                tool.RemoveCurrentCollider(null, true);
+            });
+        }, 0.2f, new Vector3(0.1f, 1.5f, 0));
+    }
+
+    private void BringBottles()
+    {
+        if (needPlayColorSound)
+        {
+            needPlayColorSound = false;
+            Sfx("Sound/tool_in");
+            Sfx("Sound/tool_in", 0.5f);
+        }
+        ColorGroup1?.DOLocalMoveX(0, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+            ColorGroup2?.DOLocalMoveX(0, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+            {
+                if (ColorGroup1 is { childCount: > 0 } && BowlGroup1 is { childCount: > 1 })
+                    Hud?.ShowHandTip(ColorGroup1.GetChild(0).position, BowlGroup1.GetChild(1).position, 0.5f);
+            }));
+    }
+
+    /// <summary>A colour bottle tips into a filled small bowl, colours it and leaves; the sixth ends the colouring.</summary>
+    public void OnColorToolHover(CollisionTriggerTool tool)
+    {
+        var target = tool.currentCollider;
+        var drop = SpriteOf(target?.transform.parent);
+        var small = target?.transform.parent?.parent;
+        if (target is null || drop is null || small is null) return;
+        HideArrow(target);
+        Hud?.HideHandTip();
+        BlockLayer.Show(CoreScenes.BlockLayerTemplate);
+        var at = target.transform.position;
+        var t = tool.transform;
+        CommonToolLogicManager.Instance.HandleMoveToTarget(tool, () =>
+        {
+            t.DOLocalRotate(new Vector3(0, 0, 90), 0.5f).SetRelative();
+            var n = tool.name;
+            drop.sprite = ColourPicture("Drop/", n);
+            var mixColor = SpriteOf(small.Find("mixColor"));
+            if (mixColor is not null) mixColor.sprite = ColourPicture("Glassbowl/Glassbowl_", n);
+            var ps = tool.GetComponentInChildren<ParticleSystem>();
+            ps?.Play();
+            Sfx("Sound/add_color");
+            var bowlPs = small.GetComponentInChildren<ParticleSystem>();
+            if (bowlPs is not null && ps is not null) bowlPs.main.startColor = ps.main.startColor;
+            DelayCallBack(0.3f, () => CommonToolLogicManager.Instance.HandleSpriteRendererAlphaChange(drop, Color.white, 0.7f, () => SparkleShine(at)));
+            t.DOLocalRotate(new Vector3(0, 0, -90), 0.5f).SetRelative().SetDelay(1f).OnComplete(() =>
+            {
+                ps?.Stop();
+                tool.RemoveCurrentCollider(null, true);
+                BlockLayer.Remove(0);
+                t.DOLocalMoveX(1000, 1f).SetRelative().SetEase(Ease.Linear).OnComplete(() =>
+                {
+                    Destroy(tool.gameObject);
+                    colorNum++;
+                    if (colorNum > 5) ColorEnd();
+                });
+            });
+        }, 0.2f, new Vector3(-0.3f, 2.6f, 0));
+    }
+
+    public void ColorEnd()
+    {
+        var second = BowlGroup1 is { childCount: > 1 } ? BowlGroup1.GetChild(1).position : Vector3.Zero;
+        ShowTool("Agitator2Tool", ToolPos(ToolPosR), null, second, 0.5f);
+    }
+
+    /// <summary>
+    /// Every drag event of the second whisk over a small bowl raises that bowl's stirred colour a little; each bowl
+    /// keeps its own, so the whisk may move between bowls. When no bowl is left the whisk goes home and the bowls
+    /// are made ready to pour.
+    /// </summary>
+    public void OnMixHover(CollisionTriggerTool tool)
+    {
+        var target = tool.currentCollider;
+        var small = target?.transform.parent?.parent;
+        if (target is null || small is null) return;
+        HideArrow(target);
+        Hud?.HideHandTip();
+        var drop = SpriteOf(small.Find("drop"));
+        if (drop is not null)
+        {
+            drop.DOKill();
+            drop.DOFade(0f, 0.5f);
+        }
+        CommonToolLogicManager.Instance.HandleDisplaySpriteRenderer(tool, StirDone, 0.01f, true);
+    }
+
+    private void StirDone()
+    {
+        ShowAdds();
+        var stir = agitator2Tool?.transform ?? FindTool("Agitator2Tool");
+        stir?.DOLocalMoveX(1000, 1f).SetRelative().SetEase(Ease.Linear).OnComplete(() => Destroy(stir.gameObject));
+        BowlGroup?.DOLocalMoveY(4.5f, 0.5f).OnComplete(() =>
+        {
+            Sfx("Sound/tool_in");
+            if (Model is null)
+            {
+                LockColorBowl(true);
+                return;
+            }
+            Model.DOLocalMoveX(0, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                Sfx("Vo/7");
+                if (BowlGroup1 is { childCount: > 0 }) Hud?.ShowHandTip(BowlGroup1.GetChild(0).position, Model.position, 0.5f);
+                LockColorBowl(true);
+            });
+        });
+    }
+
+    /// <summary>Switches every small bowl's circle collider, so no other bowl can be picked up while one pours.</summary>
+    public void LockColorBowl(bool needLock)
+    {
+        if (BowlGroup is null) return;
+        for (var r = 0; r < BowlGroup.childCount; r++)
+        {
+            var row = BowlGroup.GetChild(r);
+            for (var i = 0; i < row.childCount; i++)
+            {
+                var c = row.GetChild(i).GetComponent<CircleCollider2D>();
+                if (c is not null) c.enabled = needLock;
+            }
+        }
     }
 
     // ----- the oven and the freezer (their rooms come with the later steps) -----

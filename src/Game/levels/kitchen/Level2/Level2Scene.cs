@@ -112,9 +112,19 @@ public static class Level2Scene
         {
             var small = Empty("bowl" + i, row, new Vector3(-3f + i * 3f, 0, 0));
             small.localScale = new Vector3(0.55f, 0.55f, 1);
+            // Picked up only once the colours are stirred.
+            var grip = small.gameObject.AddComponent<CircleCollider2D>();
+            grip.radius = 1.1f;
+            grip.enabled = false;
             Pic("glass", "bowl_mint", small, Vector3.Zero, 10);
             var batter = Pic("batter", "batter", small, new Vector3(0, 0.35f, 0), 11, true);
             Target("BatterTarget", batter.transform, Vector3.Zero, new Vector2(2.2f, 1.4f));
+            // The colour dropped on the batter, and the stirred colour that the second whisk brings up.
+            var drop = Pic("drop", "batter", small, new Vector3(0, 0.35f, 0), 12, true);
+            Target("ColorTarget", drop.transform, Vector3.Zero, new Vector2(2.2f, 1.4f));
+            var mixColor = Pic("mixColor", "batter", small, new Vector3(0, 0.35f, 0), 13, true);
+            Target("StirTarget", mixColor.transform, Vector3.Zero, new Vector2(2.2f, 1.4f));
+            Burst("pour", small, new Vector3(1.2f, 0.6f, 0), "Textures/Particles/sparkle", Color.Hex("#F7D9A0"), Color.Hex("#F2C27A"), 40, 2f, -6f);
         }
         return row;
     }
@@ -143,7 +153,50 @@ public static class Level2Scene
         foreach (var row in new[] { view.BowlGroup1!, view.BowlGroup2! })
             for (var i = 0; i < row.childCount; i++)
                 batterTargets.Add(row.GetChild(i).Find("batter/BatterTarget")!.GetComponent<Collider2D>()!);
-        Tool("BowlTool", "bowl", group, new(200, 140), batterTargets.ToArray());
+        var bowlTool = Tool("BowlTool", "bowl", group, new(200, 140), batterTargets.ToArray());
+        bowlTool.onHoverCollisionsEvt.AddListener(() => view.OnBowlHover(bowlTool));
+        Burst("pour", bowlTool.transform, new Vector3(0.6f, 0.4f, 0), "Textures/Particles/sparkle", Color.Hex("#F7D9A0"), Color.Hex("#F2C27A"), 0, 2f, -8f,
+            true, 30).sortingLayerName = "UI";
+
+        // Two rows of colour bottles wait off the right side and slide in to local x 0.
+        var colourTargets = Targets(view, "drop/ColorTarget");
+        var rows = new[] { (name: "ColorGroup1", y: 250f), (name: "ColorGroup2", y: 60f) };
+        for (var r = 0; r < 2; r++)
+        {
+            var row = Kit.Rect(rows[r].name, group, new Vector2(0.5f, 0.5f), new Vector2(1400, rows[r].y), new Vector2(10, 10));
+            if (r == 0) view.ColorGroup1 = row;
+            else view.ColorGroup2 = row;
+            for (var i = 0; i < 3; i++)
+            {
+                var (colour, tint) = Colours[r * 3 + i];
+                var bottle = Tool(colour, "Level2/tool_color_" + colour, row, new(80, 140), colourTargets);
+                ((RectTransform)bottle.transform).anchoredPosition = new Vector2(330 + i * 110, 0);
+                bottle.transform.localScale = Vector3.One;
+                bottle.onHoverCollisionsEvt.AddListener(() => view.OnColorToolHover(bottle));
+                var ps = Burst("drops", bottle.transform, new Vector3(0, 0.7f, 0), "Textures/Particles/sparkle", tint, tint, 0, 2f, -8f, true, 20);
+                ps.sortingLayerName = "UI";
+            }
+        }
+
+        var stir = Tool("Agitator2Tool", "tool_whisk", group, new(90, 190), Targets(view, "mixColor/StirTarget"), hoverOnce: false);
+        view.agitator2Tool = stir;
+        stir.onHoverCollisionsEvt.AddListener(() => view.OnMixHover(stir));
+    }
+
+    /// <summary>The six colours of the bottles; a bottle's object name chooses its pictures.</summary>
+    public static readonly (string name, Color tint)[] Colours =
+    {
+        ("Cherry", Color.Hex("#FF6B6B")), ("Orange", Color.Hex("#FFA94D")), ("Lemon", Color.Hex("#FFE066")),
+        ("Mint", Color.Hex("#8CE99A")), ("Blue", Color.Hex("#74C0FC")), ("Grape", Color.Hex("#C8A2F0")),
+    };
+
+    private static Collider2D[] Targets(GameViewController view, string path)
+    {
+        var list = new List<Collider2D>();
+        foreach (var row in new[] { view.BowlGroup1!, view.BowlGroup2! })
+            for (var i = 0; i < row.childCount; i++)
+                list.Add(row.GetChild(i).Find(path)!.GetComponent<Collider2D>()!);
+        return list.ToArray();
     }
 
     private static void Stream(string name, CollisionTriggerTool tool, Color colour)
