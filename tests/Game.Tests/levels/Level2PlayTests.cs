@@ -227,5 +227,6 @@ public class Level2PlayTests : IDisposable
         Step(120);
         Assert.Equal(1, v.adBreaks);
         Assert.Equal(4.5f, v.BowlGroup!.localPosition.Y, 2);
+        Assert.Equal(0f, v.Model!.localPosition.X, 2);
     }
 }

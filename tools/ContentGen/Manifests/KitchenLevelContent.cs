@@ -87,6 +87,8 @@ public static class KitchenLevelContent
             var col = SKColor.Parse(hex);
             s.Picture(P + "Level2/tool_color_" + n, 80, 140, K.Bottle(col), Pivot.Center, "colour bottle");
             s.Picture(P + "Drop/" + n, 190, 48, K.Ellipse(col, false, Palette.Mix(col, Batter, 0.5f)), Pivot.Center, "colour dropped on batter");
+            s.Picture(P + "Cup/cups_" + n, 110, 60, K.Ellipse(Palette.Mix(col, Batter, 0.3f)), Pivot.Center, "coloured batter in a cup");
+            s.Picture(P + "Cake/cake_" + n, 100, 90, K.Ball(Palette.Mix(col, Batter, 0.2f), 0.8f, false), Pivot.Center, "baked little cake");
             s.Picture(P + "Glassbowl/Glassbowl_" + n, 190, 48, K.Swirl(Palette.Mix(col, Batter, 0.25f), 3), Pivot.Center, "stirred colour");
         }
         s.Picture(P + "tool_sugar", 130, 160, K.Jar(Palette.Pink), Pivot.Center, "tool");

@@ -31,6 +31,9 @@ public partial class GameViewController : KitchenGameView
     public bool needPlayColorSound = true;
     public CollisionTriggerTool? agitator2Tool;
 
+    /// <summary>The bottle each small bowl was coloured from; it chooses the cup's and the cake's looks.</summary>
+    public readonly Dictionary<Transform, string> bowlColours = new();
+
     /// <summary>How long the whisk must be moved over the bowl, in seconds of play.</summary>
     public const float WhiskSeconds = 10f;
 
@@ -348,6 +351,7 @@ public partial class GameViewController : KitchenGameView
         {
             t.DOLocalRotate(new Vector3(0, 0, 90), 0.5f).SetRelative();
             var n = tool.name;
+            bowlColours[small] = n;
             drop.sprite = ColourPicture("Drop/", n);
             var mixColor = SpriteOf(small.Find("mixColor"));
             if (mixColor is not null) mixColor.sprite = ColourPicture("Glassbowl/Glassbowl_", n);
@@ -434,6 +438,68 @@ public partial class GameViewController : KitchenGameView
                 if (c is not null) c.enabled = needLock;
             }
         }
+    }
+
+    /// <summary>
+    /// A coloured bowl is dropped on a cup of the mould: it pours there and leaves, and no other bowl can be picked up
+    /// until it has gone; the sixth cup sends the mould to the oven room.
+    /// </summary>
+    public void OnColorBowlHover(GameObject bowl, GameObject target)
+    {
+        if (bowl == null || target == null) return;
+        target.transform.Find("Arrow")?.gameObject.SetActive(false);
+        var p = target.transform.position;
+        bowl.GetComponent<SpriteDrag>()?.PauseDragState();
+        LockColorBowl(false);
+        Hud?.HideHandTip();
+        var n = bowlColours.GetValueOrDefault(bowl.transform, "");
+        var cup = SpriteOf(target.transform.parent);
+        if (cup is not null) cup.sprite = ColourPicture("Cup/cups_", n);
+        var cake = SpriteOf(target.transform.parent?.parent?.Find("cake"));
+        if (cake is not null) cake.sprite = ColourPicture("Cake/cake_", n);
+        var t = bowl.transform;
+        t.DOMove(new Vector3(p.X + 1, p.Y + 1.5f, 0), 0f).OnComplete(() =>
+            t.DOLocalRotate(new Vector3(0, 0, 60), 0.5f).SetRelative().OnComplete(() =>
+            {
+                var ps = bowl.GetComponentInChildren<ParticleSystem>();
+                ps?.Play();
+                Sfx("Sound/pour_batter");
+                cup?.DOFade(1f, 2f).OnComplete(() => SparkleShine(p));
+                t.DOLocalRotate(new Vector3(0, 0, -60), 0.5f).SetRelative().SetDelay(3f).OnComplete(() =>
+                {
+                    ps?.Stop();
+                    t.DOLocalMoveX(8, 1f).SetRelative().SetEase(Ease.OutBack).OnComplete(() =>
+                    {
+                        Destroy(target);
+                        LockColorBowl(true);
+                        colorBowlNum++;
+                        if (colorBowlNum > 5) MouldToOven();
+                    });
+                });
+            }));
+    }
+
+    private void MouldToOven()
+    {
+        if (Model is null) return;
+        Model.DOScale(1.3f, 0.5f);
+        Sfx("Sound/tool_in");
+        Model.DOLocalMoveY(0.2f, 0.5f).OnComplete(() =>
+        {
+            if (room3 is null) return;
+            ChangeRoom(room3, () =>
+            {
+                if (CakePos1 is null) return;
+                Model.SetParent(CakePos1, false);
+                Model.localScale = new Vector3(0.6f, 0.6f, 1);
+                Model.localPosition = Vector3.Zero;
+            }, () =>
+            {
+                Sfx("Vo/8");
+                Enable(CakeTouch, true);
+                if (CakeTouch is not null && CakePos2 is not null) Hud?.ShowHandTip(CakeTouch.transform.position, CakePos2.position, 0.5f);
+            });
+        });
     }
 
     // ----- the oven and the freezer (their rooms come with the later steps) -----

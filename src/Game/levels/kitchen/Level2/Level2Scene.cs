@@ -12,6 +12,9 @@ public static class Level2Scene
 {
     public static void Register() => SceneManager.Register(KitchenLevels.Level2Scene, Build);
 
+    /// <summary>The small bowls' own layer, so a bowl's drag picks bowls only and drops on the cups only.</summary>
+    private const int BowlLayer = 9;
+
     private static void Build(Scene scene)
     {
         var cam = Kit.MainCamera(Color.Hex("#E6F4FF"));
@@ -97,11 +100,44 @@ public static class Level2Scene
         var room = Empty("room2", container, Vector3.Zero);
         var bg = Kit.Sprite("bg", Art + "kitchen_bg", room, new Vector3(0, 0, 5), "Background");
         bg.transform.localScale = Vector3.One;
-        var group = Empty("BowlGroup", room, Vector3.Zero);
+        // The rows rise a little above the mould once stirred: their group stands on a holder below the counter.
+        var stand = Empty("bowlHolder", room, new Vector3(0, -4f, 0));
+        var group = Empty("BowlGroup", stand, new Vector3(0, 4f, 0));
         view.BowlGroup = group;
         // The rows wait off the sides and slide in to local x 0.
         view.BowlGroup1 = Row("BowlGroup1", group, new Vector3(-14, 0.6f, 0));
         view.BowlGroup2 = Row("BowlGroup2", group, new Vector3(14, -2.1f, 0));
+
+        // The six-cup mould waits off the right side.
+        var model = Empty("Model", room, new Vector3(14, -2.9f, 0));
+        view.Model = model;
+        var tray = Pic("tray", "plate", model, Vector3.Zero, 6);
+        tray.transform.localScale = new Vector3(2.2f, 1.6f, 1);
+        var cups = new List<Collider2D>();
+        for (var i = 0; i < 6; i++)
+        {
+            var holder = Empty("cup" + i, model, new Vector3(-2.75f + i * 1.1f, 0.1f, 0));
+            Pic("cake", "cake_batter", holder, new Vector3(0, 0.1f, 0), 7, true);
+            var cup = Pic("cup", "cake_batter", holder, Vector3.Zero, 8, true);
+            cup.transform.localScale = new Vector3(0.4f, 0.8f, 1);
+            cups.Add(Target("CupTarget", cup.transform, Vector3.Zero, new Vector2(2.4f, 1.2f)));
+        }
+
+        // Each small bowl is picked up by its circle and poured on a cup.
+        foreach (var row in new[] { view.BowlGroup1, view.BowlGroup2 })
+            for (var i = 0; i < row.childCount; i++)
+            {
+                var small = row.GetChild(i).gameObject;
+                var drag = small.AddComponent<SpriteDrag>();
+                drag.sendHoverEvent = true;
+                drag.dragRayCastMask = 1 << BowlLayer;
+                drag.dropRayCastMask = 1;
+                drag.releaseAutoBack = true;
+                drag.backEffect = SpriteDrag.DragBackEffect.TweenPosition;
+                var listener = small.AddComponent<SpriteDragHoverListener>();
+                listener.specifiedTargets.AddRange(cups);
+                listener.callBack.OnHoverEnterEvent.AddListener(view.OnColorBowlHover);
+            }
         return room.gameObject;
     }
 
@@ -116,6 +152,7 @@ public static class Level2Scene
             var grip = small.gameObject.AddComponent<CircleCollider2D>();
             grip.radius = 1.1f;
             grip.enabled = false;
+            small.gameObject.layer = BowlLayer;
             Pic("glass", "bowl_mint", small, Vector3.Zero, 10);
             var batter = Pic("batter", "batter", small, new Vector3(0, 0.35f, 0), 11, true);
             Target("BatterTarget", batter.transform, Vector3.Zero, new Vector2(2.2f, 1.4f));
