@@ -228,5 +228,32 @@ public class Level2PlayTests : IDisposable
         Assert.Equal(1, v.adBreaks);
         Assert.Equal(4.5f, v.BowlGroup!.localPosition.Y, 2);
         Assert.Equal(0f, v.Model!.localPosition.X, 2);
+        Assert.Equal(0, v.colorBowlNum);
+
+        // Each bowl poured on a cup; while one pours no other can be picked up, and a poured bowl stays put aside.
+        var cups = Enumerable.Range(0, 6).Select(i => v.Model.Find("cup" + i)!).ToList();
+        for (var k = 0; k < 6; k++)
+        {
+            var b = bowls.First(x => x.GetComponent<SpriteDrag>()!.enabled);
+            var cup = cups.First(c => c.Find("cup/CupTarget") != null);
+            var start = ScreenOf(b.position);
+            var goal = ScreenOf(cup.Find("cup")!.position);
+            _host.Press(start);
+            Step();
+            for (var f = 1; f <= 30; f++)
+            {
+                _host.MovePointer(Vector2.Lerp(start, goal, f / 30f));
+                Step();
+            }
+            _host.Release();
+            Step(30);
+            Assert.All(bowls, x => Assert.False(x.GetComponent<CircleCollider2D>()!.enabled));
+            Until("cup " + (k + 1), () => v.colorBowlNum == k + 1, 600);
+            Assert.Equal(k + 1, cups.Count(c => c.Find("cup")!.GetComponent<SpriteRenderer>()!.color.a > 0.99f));
+            var look = GameViewController.ColourPicture("Cake/cake_", v.bowlColours[b]);
+            Assert.NotNull(look);
+            Assert.Single(cups, c => c.Find("cake")!.GetComponent<SpriteRenderer>()!.sprite == look);
+        }
+        Until("the mould lifted", () => Math.Abs(v.Model.localPosition.Y - 0.2f) < 0.01f, 120);
     }
 }
