@@ -30,9 +30,19 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 continue;
             }
             var tool = view.ToolGroup?.GetComponentsInChildren<CollisionTriggerTool>()
-                .FirstOrDefault(t => t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive));
+                .FirstOrDefault(t => t.transform.localScale.X > 0.99f && OnScreen(t.transform.position) && t.drager is { canDrag: true, isBacking: false }
+                    && t.targets.Any(Alive));
             if (tool is not null) yield return Drag(tool);
         }
+    }
+
+    /// <summary>Tools still waiting off the sides (the colour bottles before they slide in) are out of a child's reach.</summary>
+    private static bool OnScreen(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam is null) return true;
+        var p = RectTransformUtility.WorldToScreenPoint(cam, world);
+        return p.X >= 0 && p.Y >= 0 && p.X <= Screen.width && p.Y <= Screen.height;
     }
 
     private static IEnumerator Drag(CollisionTriggerTool tool)
