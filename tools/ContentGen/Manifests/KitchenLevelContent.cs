@@ -110,6 +110,8 @@ public static class KitchenLevelContent
         s.Sound("Sound/stir_machine", Sfx.Sizzle(3f, 14));
         s.Sound("Sound/tool_in", Sfx.Whoosh(0.4f, false, 16));
         s.Sound("Sound/pour_batter", Sfx.Bubble(10, 18));
+        s.Sound("Sound/add_color", Sfx.Bubble(6, 28));
+        s.Sound("Sounds/Common/add_water", Sfx.Bubble(12, 30), "loops while water pours");
         s.Sound("Sound/cut", Sfx.Click(0.7f));
         s.Sound("Sound/scoop", Sfx.Pop(0.9f));
         for (var i = 1; i <= 4; i++) s.Sound("Sound/knead" + i, Sfx.Boing(0.8f + i * 0.1f));
