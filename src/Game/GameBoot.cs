@@ -28,6 +28,7 @@ public static class GameBoot
         Level3.Level3Scene.Register();
         FinaleScene.Register();
         StoryPageManager.Register();
+        Level2.Level2Scene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

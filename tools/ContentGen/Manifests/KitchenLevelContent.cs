@@ -11,6 +11,12 @@ public static class KitchenLevelContent
 {
     private const string P = "Textures/Kitchen/";
 
+    /// <summary>The second kitchen level's six colours, named as its bottles are.</summary>
+    private static readonly (string name, string hex)[] SecondLevelColours =
+    {
+        ("Cherry", "#FF6B6B"), ("Orange", "#FFA94D"), ("Lemon", "#FFE066"), ("Mint", "#8CE99A"), ("Blue", "#74C0FC"), ("Grape", "#C8A2F0"),
+    };
+
     private static readonly SKColor Batter = new(0xF7, 0xE0, 0xA8);
     private static readonly SKColor CreamColour = new(0xFF, 0xF8, 0xF0);
     private static readonly SKColor Strawberry = new(0xFF, 0xC4, 0xD6);
@@ -75,6 +81,16 @@ public static class KitchenLevelContent
 
         s.Picture(P + "tool_flour", 150, 170, K.Sack(Palette.Harbour, "FLOUR"), Pivot.Center, "tool");
         s.Picture(P + "tool_milk", 120, 190, K.Bottle(Palette.Sky), Pivot.Center, "tool");
+        s.Picture(P + "tool_whisk", 110, 230, Kitchen.Whisk(), Pivot.Center, "hand whisk tool");
+        foreach (var (n, hex) in SecondLevelColours)
+        {
+            var col = SKColor.Parse(hex);
+            s.Picture(P + "Level2/tool_color_" + n, 80, 140, K.Bottle(col), Pivot.Center, "colour bottle");
+            s.Picture(P + "Drop/" + n, 190, 48, K.Ellipse(col, false, Palette.Mix(col, Batter, 0.5f)), Pivot.Center, "colour dropped on batter");
+            s.Picture(P + "Cup/cups_" + n, 110, 60, K.Ellipse(Palette.Mix(col, Batter, 0.3f)), Pivot.Center, "coloured batter in a cup");
+            s.Picture(P + "Cake/cake_" + n, 100, 90, K.Ball(Palette.Mix(col, Batter, 0.2f), 0.8f, false), Pivot.Center, "baked little cake");
+            s.Picture(P + "Glassbowl/Glassbowl_" + n, 190, 48, K.Swirl(Palette.Mix(col, Batter, 0.25f), 3), Pivot.Center, "stirred colour");
+        }
         s.Picture(P + "tool_sugar", 130, 160, K.Jar(Palette.Pink), Pivot.Center, "tool");
         s.Picture(P + "tool_egg", 110, 130, Kitchen.Egg(), Pivot.Center, "tool");
         s.Picture(P + "tool_knife", 90, 220, K.Knife(), Pivot.Center, "tool");
@@ -94,6 +110,8 @@ public static class KitchenLevelContent
         s.Sound("Sound/stir_machine", Sfx.Sizzle(3f, 14));
         s.Sound("Sound/tool_in", Sfx.Whoosh(0.4f, false, 16));
         s.Sound("Sound/pour_batter", Sfx.Bubble(10, 18));
+        s.Sound("Sound/add_color", Sfx.Bubble(6, 28));
+        s.Sound("Sounds/Common/add_water", Sfx.Bubble(12, 30), "loops while water pours");
         s.Sound("Sound/cut", Sfx.Click(0.7f));
         s.Sound("Sound/scoop", Sfx.Pop(0.9f));
         for (var i = 1; i <= 4; i++) s.Sound("Sound/knead" + i, Sfx.Boing(0.8f + i * 0.1f));

@@ -30,7 +30,8 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 continue;
             }
             var tool = view.ToolGroup?.GetComponentsInChildren<CollisionTriggerTool>()
-                .FirstOrDefault(t => t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive));
+                .FirstOrDefault(t => t.transform.localScale.X > 0.99f && OnScreen(t.transform.position) && t.drager is { canDrag: true, isBacking: false }
+                    && t.targets.Any(Alive));
             if (tool is not null) yield return Drag(tool);
         }
         if (view is Level1.GameViewController level) yield return Decorate(level);
@@ -69,6 +70,15 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             }
             if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
         }
+    }
+
+    /// <summary>Tools still waiting off the sides (the colour bottles before they slide in) are out of a child's reach.</summary>
+    private static bool OnScreen(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam is null) return true;
+        var p = RectTransformUtility.WorldToScreenPoint(cam, world);
+        return p.X >= 0 && p.Y >= 0 && p.X <= Screen.width && p.Y <= Screen.height;
     }
 
     private static IEnumerator Drag(CollisionTriggerTool tool)
