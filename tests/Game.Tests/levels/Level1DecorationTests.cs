@@ -172,6 +172,28 @@ public class Level1DecorationTests : IDisposable
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void ACopyDraggedByThePointerOntoAFreePlace_HopsOntoIt()
+    {
+        var v = EnterDisplay();
+        var place = v.Stand!.GetComponentsInChildren<BoxCollider2D>(true).First(b => b.name == "place" && b.gameObject.activeInHierarchy);
+        var cake = v.newCakes[0];
+        var cam = Camera.main!;
+        Vector2 Screen(Vector3 world)
+        {
+            var p = cam.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+        // The copies are made in code, so their hover report must come through a binding the copy keeps.
+        _host.Drag(Screen(cake.transform.position), Screen(place.transform.position), 30, release: false);
+        _host.StepSeconds(0.7f);
+        _host.Release();
+        _host.Step();
+        Assert.Equal(1, v.finishNum);
+        Assert.False(place.gameObject.activeSelf);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
     [Theory]
     [InlineData("OthersIcons")]
     [InlineData("StickersIcons")]

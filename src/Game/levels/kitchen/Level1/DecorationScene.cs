@@ -91,7 +91,8 @@ public static class DecorationScene
         var hover = cake.gameObject.AddComponent<SpriteDragHoverListener>();
         hover.dragger = drag;
         hover.specifiedTargets.AddRange(places);
-        hover.callBack.OnHoverInEvent.AddListener(view.OnCakeToolHover);
+        // Bound by name, not in code: the copies keep a by-name binding, aimed at the same view.
+        hover.callBack.OnHoverInEvent.Bind(view, nameof(GameViewController.OnCakeToolHover));
         var shadow = Pic("shadow", "display_spot", cake, new Vector3(0, -1f, 0), 1);
         shadow.gameObject.SetActive(false);
         room.gameObject.SetActive(false);
