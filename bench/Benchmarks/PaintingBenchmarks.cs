@@ -121,8 +121,8 @@ public class PaintingBenchmarks
     public void Capture1280x720()
     {
         var t = _capture.Capture();
-        if (t is not null) UnityDestroy(t);
+        if (t is not null) Free(t);
     }
 
-    private static void UnityDestroy(Texture2D t) => EngineObject.DestroyImmediate(t);
+    private static void Free(Texture2D t) => EngineObject.DestroyImmediate(t);
 }

@@ -791,7 +791,7 @@ public sealed partial class World : IDisposable
                 }
             }
             if (nameOrPath.StartsWith('/')) return null;
-            // Unity-style: a relative path may start at any depth.
+            // A relative path may start at any depth below the roots, as scene code expects of a name path.
             foreach (var s in AllScenes())
                 foreach (var r in s.roots)
                 {
