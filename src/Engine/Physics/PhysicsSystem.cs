@@ -12,9 +12,12 @@ public sealed class PhysicsSystem : EngineSystem
 {
     private const int SolverIterations = 4;
     private const int MaxSubsteps = 32;
+    private const int JointIterations = 8;
 
     private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Joint2D> _joints = new();
+    private readonly Dictionary<Rigidbody2D, Vector2> _jointStart = new();
 
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<TriggerPair> _enter = new(), _stay = new(), _exit = new();
@@ -88,6 +91,20 @@ public sealed class PhysicsSystem : EngineSystem
         _bodies.RemoveAt(last);
         b.registry = null;
         b.registryIndex = -1;
+    }
+
+    internal void Register(Joint2D j)
+    {
+        if (j.registry == this) return;
+        j.registry = this;
+        _joints.Add(j);
+    }
+
+    internal void Unregister(Joint2D j)
+    {
+        if (j.registry != this) return;
+        _joints.Remove(j);
+        j.registry = null;
     }
 
     // ----- queries -----
@@ -244,6 +261,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (_bodies.Count == 0 && _pairs.Count == 0) return;
         AssignBodies();
         if (_bodies.Count > 0) Simulate(world.fixedDeltaTime);
+        if (_joints.Count > 0) SolveJoints(world.fixedDeltaTime);
         Triggers();
     }
 
@@ -387,6 +405,49 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    // ----- joints -----
+
+    private static float InverseMass(Rigidbody2D? b) =>
+        b is { bodyType: RigidbodyType2D.Dynamic } && b.IsLive ? 1f / MathF.Max(b.mass, 1e-6f) : 0f;
+
+    /// <summary>
+    /// Moves the joined bodies until their joints hold, a few passes over all of them so a chain settles as a whole,
+    /// then gives each moved body the speed of its correction, so gravity does not build up against a joint.
+    /// </summary>
+    private void SolveJoints(float dt)
+    {
+        _jointStart.Clear();
+        foreach (var j in _joints)
+        {
+            if (!j.IsLive) continue;
+            j.ConfigureOnce();
+            var a = j.attachedRigidbody!;
+            _jointStart.TryAdd(a, a.position);
+            if (j.connectedBody is { } c && EngineObject.Alive(c) && c.IsLive) _jointStart.TryAdd(c, c.position);
+        }
+        if (_jointStart.Count == 0) return;
+        for (var iter = 0; iter < JointIterations; iter++)
+        {
+            foreach (var j in _joints)
+            {
+                if (!j.IsLive) continue;
+                var a = j.attachedRigidbody!;
+                var c = j.connectedBody is { } cb && EngineObject.Alive(cb) && cb.IsLive ? cb : null;
+                var wa = InverseMass(a);
+                var wc = InverseMass(c);
+                if (wa + wc <= 0) continue;
+                var err = j.Error(j.WorldAnchor(), j.WorldConnectedAnchor());
+                if (err == Vector2.Zero) continue;
+                var share = wa / (wa + wc);
+                if (wa > 0) Translate(a, -err * share);
+                if (wc > 0) Translate(c!, err * (1f - share));
+            }
+        }
+        if (dt <= 0) return;
+        foreach (var (b, start) in _jointStart)
+            if (b.bodyType == RigidbodyType2D.Dynamic) b.velocity += (b.position - start) / dt;
+    }
+
     // ----- triggers -----
 
     private static long Key(Collider2D a, Collider2D b) =>
@@ -503,6 +564,8 @@ public sealed class PhysicsSystem : EngineSystem
     protected internal override void Dispose()
     {
         _pairs.Clear();
+        _joints.Clear();
+        _jointStart.Clear();
         _pressed = null;
     }
 }

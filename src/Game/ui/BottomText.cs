@@ -40,6 +40,7 @@ public sealed class BottomText : MonoBehaviour, ICaptionBar
     private string _cacheText = "";
     // Units per second of the caption being typed, so later pages keep the pace of the first.
     private float _secondsPerUnit;
+    private bool _pageShown;
 
     public event Action? OnNextClick;
 
@@ -91,6 +92,9 @@ public sealed class BottomText : MonoBehaviour, ICaptionBar
         if (headIcon is not null)
         {
             headIcon.rectTransform.anchoredPosition = new Vector2(IconStartRight, headIcon.rectTransform.anchoredPosition.Y);
+            // The head stands above the bubble, taller than the bar's hidden drop: it would peek over the screen's
+            // bottom edge, so it stays undrawn while the bar is down.
+            if (!_pageShown) headIcon.enabled = false;
             if (bottomText is not null) bottomText.color = new Color32(181, 102, 37, 255);
         }
     }
@@ -156,6 +160,7 @@ public sealed class BottomText : MonoBehaviour, ICaptionBar
 
     private void ShowPage(string page)
     {
+        _pageShown = true;
         var right = _defaultDirection;
         var pageTime = _secondsPerUnit * page.Length;
         if (bgImage is not null) bgImage.rectTransform.DOScaleX(right ? 1f : -1f, 0f);
@@ -163,6 +168,7 @@ public sealed class BottomText : MonoBehaviour, ICaptionBar
         {
             var icon = headIcon.rectTransform;
             icon.DOKill();
+            headIcon.enabled = true;
             icon.anchoredPosition = new Vector2(right ? IconStartRight : -IconStartRight, icon.anchoredPosition.Y);
             icon.DOAnchorPosX(icon.anchoredPosition.X + (right ? IconSlideRight : -IconSlideRight), 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         }
@@ -214,7 +220,11 @@ public sealed class BottomText : MonoBehaviour, ICaptionBar
         {
             var icon = headIcon.rectTransform;
             icon.DOKill();
-            icon.DOAnchorPosX(_defaultDirection ? IconStartRight : -IconStartRight, 0.2f).SetEase(Ease.InBack);
+            var head = headIcon;
+            icon.DOAnchorPosX(_defaultDirection ? IconStartRight : -IconStartRight, 0.2f).SetEase(Ease.InBack).OnComplete(() =>
+            {
+                if (Alive(head)) head.enabled = false;
+            });
         }
         // Stopping the typing drops its completion too, so no later page follows.
         bottomText?.DOKill();

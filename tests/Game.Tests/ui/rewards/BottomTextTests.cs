@@ -135,4 +135,51 @@ public sealed class BottomTextTests : IDisposable
         Assert.Equal("", Shown);
         Assert.Equal(BottomText.HiddenY, ((RectTransform)_bar.transform).anchoredPosition.Y, 1);
     }
+
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    /// <summary>The bar's pictures that would draw something on the screen now, by name.</summary>
+    private List<string> OnScreen()
+    {
+        var cam = Camera.main!;
+        var seen = new List<string>();
+        foreach (var image in _bar.GetComponentsInChildren<Image>())
+        {
+            if (!image.isActiveAndEnabled || image.sprite is null || image.color.a <= 0.01f) continue;
+            image.rectTransform.GetWorldCorners(Corners);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in Corners)
+            {
+                var p = cam.WorldToScreenPoint(c);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            var area = (max.X - min.X) * (max.Y - min.Y);
+            if (area > 1f && max.X > 0 && max.Y > 0 && min.X < Screen.width && min.Y < Screen.height) seen.Add(image.name);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hidden_bar_shows_nothing_before_its_first_caption_and_after_a_hide(bool right)
+    {
+        Assert.Empty(OnScreen());
+
+        _bar.ShowText("Hello there!", 0.3f, right);
+        _stage.Host.Until("Next can be clicked", () => _bar.NextClickable, 600);
+        Assert.Contains("headIcon", OnScreen());
+        Assert.Contains("bubble", OnScreen());
+
+        _bar.HideText();
+        _stage.Host.StepSeconds(0.5f);
+        Assert.Empty(OnScreen());
+
+        // The next caption brings the head back in.
+        _bar.ShowText("Again!", 0.3f);
+        _stage.Host.StepSeconds(1.2f);
+        Assert.Contains("headIcon", OnScreen());
+    }
 }
