@@ -17,6 +17,7 @@ public static class Generator
         ToolRoadContent.Declare(set);
         StoryContent.Declare(set);
         CottageContent.Declare(set);
+        MachineCraftContent.Declare(set);
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);

@@ -1,10 +1,12 @@
 namespace Game;
 
 /// <summary>
-/// The packed popups of Luna's cottage: sewing the cushion, making the flash paper and rebuilding the file cabinet.
-/// Each tool's hover is bound here to its popup's handler by name, so every copy calls its own.
+/// The packed craft popups: sewing the cushion, making the flash paper and rebuilding the file cabinet in Luna's cottage,
+/// and the bathroom crafts of the toothpaste machine and the mouth bugs.
+/// The cottage tools' hovers are bound here to their popup's handler by name, so every copy calls its own; the
+/// machine's items are bound by their popup when it starts.
 /// </summary>
-public static class CraftTemplates
+public static partial class CraftTemplates
 {
     private static readonly Vector2 Mid = new(0.5f, 0.5f);
     public const int CabinetPieces = 5;
@@ -17,6 +19,8 @@ public static class CraftTemplates
         Templates.Register(MakeCushionPopupController.Template, BuildCushion);
         Templates.Register(MakeFlashPaperPopupController.Template, BuildFlashPaper);
         Templates.Register(JigsawSecondPopController.FileCabinetTemplate, BuildCabinetJigsaw);
+        Templates.Register(MakeToothpastePopupController.Template, BuildToothpaste);
+        Templates.Register(KillMouthBugPopupController.Template, BuildMouthBugs);
     }
 
     private static (RectTransform root, RectTransform box) Frame<T>(string name, string title, out T popup) where T : BasePopUp
@@ -64,9 +68,9 @@ public static class CraftTemplates
         return ps;
     }
 
-    /// <summary>A tool inside a popup: dragged, flying home with a tween, its hover bound to the popup's handler.</summary>
+    /// <summary>A tool inside a popup: dragged, flying home with a tween, its hover bound to the popup's handler when one is named.</summary>
     private static CollisionTriggerTool PopupTool(string name, RectTransform box, string picture, Vector2 at, Collider2D[] targets, BasePopUp popup,
-        string hover, float size = 130)
+        string? hover, float size = 130)
     {
         var img = Kit.Image(name, box, picture, Mid, at, new Vector2(size, size));
         var drag = img.gameObject.AddComponent<UGUIDrag>();
@@ -77,7 +81,7 @@ public static class CraftTemplates
         var tool = img.gameObject.AddComponent<CollisionTriggerTool>();
         tool.colliders = targets;
         tool.startDragSoundPath = "UI/tools_picked";
-        tool.onHoverCollisionsEvt.Bind(popup, hover, tool);
+        if (hover is not null) tool.onHoverCollisionsEvt.Bind(popup, hover, tool);
         return tool;
     }
 
