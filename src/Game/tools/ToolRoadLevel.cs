@@ -138,45 +138,10 @@ public sealed class ToolRoadLevel : GamePageManager
         return box;
     }
 
-    private static void Particle(string name, int count, float duration)
-    {
-        var go = Kit.Obj(name, null, new Vector3(0, 0, -1));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.main.playOnAwake = false;
-        ps.main.looping = false;
-        ps.main.duration = duration;
-        ps.main.startLifetime = new ParticleRange(0.5f, duration);
-        ps.main.startSpeed = new ParticleRange(1.5f, 4f);
-        ps.main.startSize = new ParticleRange(0.2f, 0.45f);
-        ps.main.startColor = new ParticleColorRange(Color.Hex("#FFD04F"), Color.Hex("#FF9EB8"));
-        ps.main.gravity = new Vector2(0, -3f);
-        ps.main.rateOverTime = 0;
-        ps.main.shapeAngle = 180;
-        ps.main.Burst(0, count);
-        ps.main.SizeKey(0, 1).SizeKey(1, 0);
-        ps.main.texture = Resources.Load<Texture2D>("Textures/Particles/sparkle");
-        ps.sortingLayerName = "Foreground";
-    }
+    private static void Particle(string name, int count, float duration) => LevelSceneKit.Sparkles(name, count, duration);
 
-    private static CollisionTriggerTool Tool(string name, string picture, Transform tray, Vector2 at, Collider2D[] targets)
-    {
-        var img = Kit.Image(name, tray, picture, new Vector2(0.5f, 0.5f), at, new Vector2(130, 130));
-        var go = img.gameObject;
-        var drag = go.AddComponent<UGUIDrag>();
-        drag.releaseAutoBack = true;
-        drag.backEffect = UGUIDrag.DragBackEffect.TweenPosition;
-        drag.backDuring = 0.5f;
-        drag.dragChangeScale = 1.15f;
-        var tool = go.AddComponent<CollisionTriggerTool>();
-        tool.colliders = targets;
-        tool.startDragSoundPath = "UI/tools_picked";
-        tool.enableClickAnim = true;
-        var mark = go.AddComponent<UIToolCompleteCheck>();
-        var done = Kit.Image("done", go.transform, "Textures/Tools/done", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(56, 56));
-        done.raycastTarget = false;
-        mark.doneImage = done;
-        return tool;
-    }
+    private static CollisionTriggerTool Tool(string name, string picture, Transform tray, Vector2 at, Collider2D[] targets) =>
+        LevelSceneKit.TrayTool(name, picture, tray, at, targets, 130, 56, 14);
 }
 
 /// <summary>The sample level's view: each tool's hover routes to one effect of the library.</summary>

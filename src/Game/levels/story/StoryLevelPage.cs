@@ -195,24 +195,33 @@ namespace Game
 
     /// <summary>The HUD of a story level: the level HUD as it stands.</summary>
     public class StoryLevelUIController : BaseGameUIController;
-}
 
-namespace Game.Level3
-{
-    public sealed class LevelPageManager : StoryLevelPageManager
+    /// <summary>
+    /// A story level's page with its own HUD and view types: each level reaches them through its page's
+    /// <see cref="Instance"/>, one per level.
+    /// </summary>
+    public abstract class StoryLevelPage<TPage, TUI, TView> : StoryLevelPageManager
+        where TPage : StoryLevelPage<TPage, TUI, TView>
+        where TUI : StoryLevelUIController
+        where TView : StoryLevelViewController
     {
-        public static LevelPageManager? Instance { get; private set; }
-        public GameUIController? uiController;
-        public GameViewController? gameViewController;
+        public static TPage? Instance { get; private set; }
+        public TUI? uiController;
+        public TView? gameViewController;
 
         protected override void Awake()
         {
             base.Awake();
-            Instance = this;
-            uiController = baseGameUIController as GameUIController;
-            gameViewController = baseGameViewController as GameViewController;
+            Instance = (TPage)this;
+            uiController = baseGameUIController as TUI;
+            gameViewController = baseGameViewController as TView;
         }
     }
+}
+
+namespace Game.Level3
+{
+    public sealed class LevelPageManager : StoryLevelPage<LevelPageManager, GameUIController, GameViewController>;
 
     public sealed class GameUIController : StoryLevelUIController;
 
@@ -227,20 +236,7 @@ namespace Game.Level3
 
 namespace Game.Level4
 {
-    public sealed class LevelPageManager : StoryLevelPageManager
-    {
-        public static LevelPageManager? Instance { get; private set; }
-        public GameUIController? uiController;
-        public GameViewController? gameViewController;
-
-        protected override void Awake()
-        {
-            base.Awake();
-            Instance = this;
-            uiController = baseGameUIController as GameUIController;
-            gameViewController = baseGameViewController as GameViewController;
-        }
-    }
+    public sealed class LevelPageManager : StoryLevelPage<LevelPageManager, GameUIController, GameViewController>;
 
     public sealed class GameUIController : StoryLevelUIController;
 
@@ -255,20 +251,7 @@ namespace Game.Level4
 
 namespace Game.Level5
 {
-    public sealed class LevelPageManager : StoryLevelPageManager
-    {
-        public static LevelPageManager? Instance { get; private set; }
-        public GameUIController? uiController;
-        public GameViewController? gameViewController;
-
-        protected override void Awake()
-        {
-            base.Awake();
-            Instance = this;
-            uiController = baseGameUIController as GameUIController;
-            gameViewController = baseGameViewController as GameViewController;
-        }
-    }
+    public sealed class LevelPageManager : StoryLevelPage<LevelPageManager, GameUIController, GameViewController>;
 
     public sealed class GameUIController : StoryLevelUIController;
 
