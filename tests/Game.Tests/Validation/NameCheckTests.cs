@@ -67,9 +67,9 @@ public sealed partial class NameCheckTests
     }
 
     /// <summary>Each call's first argument, as written, with the file and line it is on.</summary>
-    private static IEnumerable<(string file, int line, Kind kind, string call, string argument, string text)> NameArguments()
+    private static IEnumerable<(string file, int line, Kind kind, string call, string argument, string text)> NameArguments(IEnumerable<(string file, string text)> sources)
     {
-        foreach (var (file, text) in SourceFiles())
+        foreach (var (file, text) in sources)
         {
             foreach (var (call, kind) in Calls)
             {
@@ -177,13 +177,13 @@ public sealed partial class NameCheckTests
     private static bool Registered(Kind kind, string name) =>
         kind == Kind.Scene ? SceneManager.IsRegistered(name) : Templates.Has(name);
 
-    [Fact]
-    public void EveryNamePassedToALoader_IsRegistered()
+    /// <summary>What is wrong with the names the sources pass, and how many calls were read.</summary>
+    private static (List<string> problems, int checkedCalls) Check(IEnumerable<(string file, string text)> sources)
     {
         GameBoot.Register();
         var problems = new List<string>();
         var checkedCalls = 0;
-        foreach (var (file, line, kind, call, argument, text) in NameArguments())
+        foreach (var (file, line, kind, call, argument, text) in NameArguments(sources))
         {
             var names = Resolve(argument, text);
             if (names is null)
@@ -196,6 +196,13 @@ public sealed partial class NameCheckTests
             foreach (var name in names)
                 if (!Registered(kind, name)) problems.Add($"{file}:{line}: {call}({argument}) names the {kind.ToString().ToLowerInvariant()} '{name}', which is not registered");
         }
+        return (problems, checkedCalls);
+    }
+
+    [Fact]
+    public void EveryNamePassedToALoader_IsRegistered()
+    {
+        var (problems, checkedCalls) = Check(SourceFiles());
         Assert.True(problems.Count == 0, string.Join('\n', problems));
         // The scan must keep finding the calls it reads, or it would pass by reading nothing.
         Assert.InRange(checkedCalls, 40, int.MaxValue);
@@ -204,9 +211,31 @@ public sealed partial class NameCheckTests
     [Fact]
     public void EveryPassThroughSite_StillPassesAName()
     {
-        var seen = NameArguments().Select(a => (a.file, a.argument)).ToHashSet();
+        var seen = NameArguments(SourceFiles()).Select(a => (a.file, a.argument)).ToHashSet();
         var gone = PassThrough.Where(p => !seen.Contains(p)).ToList();
         Assert.True(gone.Count == 0, "listed as passing a name on, but no longer found: " + string.Join(", ", gone));
+    }
+
+    [Fact]
+    public void AForgottenRegistration_OrANameTheCheckCannotRead_IsReported()
+    {
+        const string source = """
+            public sealed class Sample
+            {
+                void A() => Loading.Create("NoSuchPage", 0);
+                void B() => Templates.Instantiate(IconParticle.Template);
+                void C(bool b) => BasePopUp.Show<BasePopUp>(b ? TemplateNames.Loading : "NoSuchTemplate", null);
+                void D(string where) => Loading.Create(where, 0);
+                void E() => Loading.Create(SceneNames.MapPage, 0f);
+                void F() => BlockLayer.Show(CoreScenes.BlockLayerTemplate, 0.4f);
+            }
+            """;
+        var (problems, checkedCalls) = Check(new[] { ("levels/Sample.cs", source) });
+        Assert.Equal(5, checkedCalls);
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.Contains("Loading.Create(\"NoSuchPage\") names the scene 'NoSuchPage'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("names the template 'NoSuchTemplate'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("Loading.Create(where) passes a name the check cannot read", StringComparison.Ordinal));
     }
 
     private static IEnumerable<string> ConstantsOf(Type t) =>
