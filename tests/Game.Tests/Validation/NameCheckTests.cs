@@ -246,8 +246,10 @@ public sealed partial class NameCheckTests
     {
         var registered = ((IEnumerable<object[]>)SceneValidationTests.Scenes()).Select(r => (string)r[0]).ToHashSet();
         var listed = ConstantsOf(typeof(SceneNames)).ToHashSet();
-        Assert.Empty(listed.Except(registered));
-        Assert.Empty(registered.Except(listed));
+        var unregistered = listed.Except(registered).ToList();
+        var unlisted = registered.Except(listed).ToList();
+        Assert.True(unregistered.Count == 0, "in SceneNames but not registered: " + string.Join(", ", unregistered));
+        Assert.True(unlisted.Count == 0, "registered but missing from SceneNames: " + string.Join(", ", unlisted));
     }
 
     [Fact]
@@ -255,14 +257,17 @@ public sealed partial class NameCheckTests
     {
         var registered = ((IEnumerable<object[]>)SceneValidationTests.TemplateNames()).Select(r => (string)r[0]).ToHashSet();
         var listed = ConstantsOf(typeof(TemplateNames)).ToHashSet();
-        Assert.Empty(listed.Except(registered));
-        Assert.Empty(registered.Except(listed));
+        var unregistered = listed.Except(registered).ToList();
+        var unlisted = registered.Except(listed).ToList();
+        Assert.True(unregistered.Count == 0, "in TemplateNames but not registered: " + string.Join(", ", unregistered));
+        Assert.True(unlisted.Count == 0, "registered but missing from TemplateNames: " + string.Join(", ", unlisted));
     }
 
     [Fact]
     public void TheBuildOrder_IsTheOneGameBootLists()
     {
         var registered = ((IEnumerable<object[]>)SceneValidationTests.Scenes()).Select(r => (string)r[0]).ToArray();
+        // A scene added to the Register calls goes in GameBoot.BuildOrder at the same place (and the other way round).
         Assert.Equal(GameBoot.BuildOrder, registered);
     }
 }
