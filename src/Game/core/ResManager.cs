@@ -62,13 +62,22 @@ public sealed class ResManager : MonoBehaviour
         public static string streamingAssetPath => Application.streamingAssetsUrl + "/";
     }
 
-    private static ResManager? m_instance;
-    private static World? _world;
-    private static readonly Dictionary<string, Asset> m_LoadedKV = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Asset> m_LoadingAssets = new(StringComparer.Ordinal);
+    // The loader and its registries live for one run; a loader made again within the run keeps them.
+    private sealed class RunState
+    {
+        public ResManager? instance;
+        public readonly Dictionary<string, Asset> loaded = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Asset> loading = new(StringComparer.Ordinal);
 
-    // Keys whose load ended without a picture; their waiters stop and answer with nothing.
-    private static readonly HashSet<string> FailedKeys = new(StringComparer.Ordinal);
+        // Keys whose load ended without a picture; their waiters stop and answer with nothing.
+        public readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    }
+
+    private static RunState Run => World.Run<RunState>();
+    private static ref ResManager? m_instance => ref Run.instance;
+    private static Dictionary<string, Asset> m_LoadedKV => Run.loaded;
+    private static Dictionary<string, Asset> m_LoadingAssets => Run.loading;
+    private static HashSet<string> FailedKeys => Run.failed;
 
     public bool disposeAssetsOnSceneLoad = true;
     public bool priorityLoadEncrypted = true;
@@ -81,7 +90,7 @@ public sealed class ResManager : MonoBehaviour
 
     public static string streamingAssetPath => PathUtil.streamingAssetPath;
 
-    public static bool IsInited => Alive(m_instance) && ReferenceEquals(_world, World.Current);
+    public static bool IsInited => Alive(m_instance);
 
     public static ResManager Instance
     {
@@ -99,13 +108,6 @@ public sealed class ResManager : MonoBehaviour
             Destroy(gameObject);
             return;
         }
-        if (!ReferenceEquals(_world, World.Current))
-        {
-            m_LoadedKV.Clear();
-            m_LoadingAssets.Clear();
-            FailedKeys.Clear();
-        }
-        _world = World.Current;
         m_instance = this;
         gameObject.name = "[ResManager]";
         DontDestroyOnLoad(gameObject);

@@ -51,8 +51,6 @@ public static class RandomPlay
         GameBoot.Register();
         using var host = new GameHost();
         AudioListener.volume = 1;
-        InputUtil.isOnUI = false;
-        Loading.current = null;
 
         host.LoadScene(GameBoot.FirstScene);
         // The launch goes on to the home page by itself; any other page is reached from there through the overlay.
