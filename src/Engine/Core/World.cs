@@ -136,8 +136,8 @@ public sealed partial class World : IDisposable
     /// <summary>Root folder of the game's content (packed resources and the raw data folder).</summary>
     public string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
 
-    /// <summary>The app's own writable folder (captured pictures and the like).</summary>
-    public string PersistentDataPath = Path.Combine(Path.GetTempPath(), "lanternfete-data");
+    /// <summary>The app's own writable folder (captured pictures and the like); the game's host sets its own.</summary>
+    public string PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-data");
 
     internal event Action<Scene, LoadSceneMode>? sceneLoaded;
     internal event Action<Scene>? sceneUnloaded;

@@ -15,6 +15,9 @@ public sealed class HostOptions
 
     public string? LogFile;
     public bool LogToConsole;
+
+    /// <summary>Start of the name of the temporary settings folder (the game passes its own).</summary>
+    public string TempFolderPrefix = "engine-host-";
 }
 
 /// <summary>
@@ -33,7 +36,7 @@ public sealed class GameHost : IDisposable
         var dir = options.SettingsDir;
         if (dir is null)
         {
-            dir = Path.Combine(Path.GetTempPath(), "lanternfete-test-" + Guid.NewGuid().ToString("N"));
+            dir = Path.Combine(Path.GetTempPath(), options.TempFolderPrefix + Guid.NewGuid().ToString("N"));
             _tempSettings = dir;
         }
         var log = new Logger { Console = options.LogToConsole };
