@@ -191,18 +191,9 @@ public sealed class ResManager : MonoBehaviour
             if (asset.path == AssetPath.StreamingAssets)
             {
                 m_LoadingAssets[key] = asset;
-                var reversed = priorityLoadEncrypted;
-                var baseUrl = streamingAssetPath + asset.url;
                 // Pictures are read, turned back round when reversed, and decoded on a worker; an atlas is read as text.
-                var picture = asset.type != AssetType.Sprites;
-                var req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
-                yield return req;
-                if (ErrorOf(req) is not null)
-                {
-                    reversed = !reversed;
-                    req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
-                    yield return req;
-                }
+                AsyncOperation req = null!;
+                yield return FetchEitherName(streamingAssetPath + asset.url, asset.type != AssetType.Sprites, asset.url, r => req = r);
                 // Joined requests keep waiting until both names have been tried.
                 m_LoadingAssets.Remove(key);
                 if (ErrorOf(req) is { } error)
@@ -319,6 +310,24 @@ public sealed class ResManager : MonoBehaviour
     private static AsyncOperation Fetch(string url, bool picture, bool reversed, string name) =>
         picture ? TextureRequest.Get(url, name, reversed) : DataRequest.Get(url);
 
+    /// <summary>
+    /// Fetches a raw-folder file by the name the loader tries first (the reversed-bytes copy, "<c>name.txt</c>", or the
+    /// plain file) and by the other name when that fails; <paramref name="answer"/> gets the last request made.
+    /// </summary>
+    private IEnumerator FetchEitherName(string url, bool picture, string name, Action<AsyncOperation> answer)
+    {
+        var reversed = priorityLoadEncrypted;
+        var req = Fetch(reversed ? url + ".txt" : url, picture, reversed, name);
+        yield return req;
+        if (ErrorOf(req) is not null)
+        {
+            reversed = !reversed;
+            req = Fetch(reversed ? url + ".txt" : url, picture, reversed, name);
+            yield return req;
+        }
+        answer(req);
+    }
+
     private static string? ErrorOf(AsyncOperation req) => req is TextureRequest t ? t.error : ((DataRequest)req).error;
 
     private static Texture2D? ReadOnlyIfAsked(Texture2D? t, Asset asset)
@@ -331,15 +340,8 @@ public sealed class ResManager : MonoBehaviour
     {
         var cut = asset.url.LastIndexOf(".xml", StringComparison.Ordinal);
         var imageUrl = streamingAssetPath + asset.url[..cut] + ".png";
-        var reversed = priorityLoadEncrypted;
-        var req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
-        yield return req;
-        if (req.error is not null)
-        {
-            reversed = !reversed;
-            req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
-            yield return req;
-        }
+        TextureRequest req = null!;
+        yield return FetchEitherName(imageUrl, true, asset.url, r => req = (TextureRequest)r);
         if (req.error is not null)
         {
             if (debug) Debug.LogWarning(req.error);
