@@ -127,7 +127,7 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        RemoveOthers(key, 0);
+        RemoveOthers(key, ValueKind.Int);
         _ints[key] = value;
         _dirty = true;
     }
@@ -140,23 +140,31 @@ public sealed class SettingsStore
             (_log ?? (World.HasCurrent ? World.Current.Log : null))?.Warning($"Setting '{key}' refused the value {value}; it keeps {GetFloat(key)}.");
             return;
         }
-        RemoveOthers(key, 1);
+        RemoveOthers(key, ValueKind.Float);
         _floats[key] = value;
         _dirty = true;
     }
 
     public void SetString(string key, string value)
     {
-        RemoveOthers(key, 2);
+        RemoveOthers(key, ValueKind.String);
         _strings[key] = value ?? "";
         _dirty = true;
     }
 
-    private void RemoveOthers(string key, int keep)
+    /// <summary>The three tables a key can live in; a key lives in one at a time.</summary>
+    private enum ValueKind
     {
-        if (keep != 0) _ints.Remove(key);
-        if (keep != 1) _floats.Remove(key);
-        if (keep != 2) _strings.Remove(key);
+        Int,
+        Float,
+        String,
+    }
+
+    private void RemoveOthers(string key, ValueKind keep)
+    {
+        if (keep != ValueKind.Int) _ints.Remove(key);
+        if (keep != ValueKind.Float) _floats.Remove(key);
+        if (keep != ValueKind.String) _strings.Remove(key);
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);

@@ -47,8 +47,7 @@ public sealed class AdSimSettings
 /// </summary>
 public sealed class AdSimulation
 {
-    private static AdSimulation? _current;
-    private static World? _world;
+    private static ref AdSimulation? _current => ref World.RunInstance<AdSimulation>();
 
     private readonly List<(double at, long seq, Action action)> _due = new();
     private long _seq;
@@ -84,14 +83,13 @@ public sealed class AdSimulation
     {
         get
         {
-            if (World.IsNewRun(ref _world) || _current is null) Install(new AdSimulation(new AdSimSettings(), new RealClock()));
+            if (_current is null) Install(new AdSimulation(new AdSimSettings(), new RealClock()));
             return _current!;
         }
     }
 
     public static AdSimulation Install(AdSimulation sim)
     {
-        World.IsNewRun(ref _world);
         _current = sim;
         World.Current.GetSystem<AdSimulationSystem>().Sim = sim;
         return sim;

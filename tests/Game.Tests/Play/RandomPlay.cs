@@ -52,8 +52,6 @@ public static class RandomPlay
         GameBoot.Register();
         using var host = new GameHost(new HostOptions { Seed = seed });
         AudioListener.volume = 1;
-        InputUtil.isOnUI = false;
-        Loading.current = null;
         var errors = new List<string>();
         var played = 0;
         var startFrame = Time.frameCount;
