@@ -40,7 +40,7 @@ public static class AudioCodec
             (error, clip) = ($"{e.GetType().Name}: {e.Message}", null);
         }
         if (error is null) return clip;
-        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.", LogKind.DamagedFile);
         return null;
     }
 
@@ -157,7 +157,7 @@ public static class AudioCodec
             error = thrown?.Message ?? done.Item2;
         }
         if (clip is not null) return clip;
-        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.", LogKind.DamagedFile);
         return null;
     }
 

@@ -92,6 +92,9 @@ public sealed class TextureRequest : AsyncOperation
     public string url { get; }
     public byte[]? bytes { get; private set; }
     public string? error { get; private set; }
+
+    /// <summary>What kind of fault <see cref="error"/> is, for the log line a caller writes.</summary>
+    public LogKind errorKind { get; private set; }
     public bool isSuccess => isDone && error is null;
 
     /// <summary>The decoded picture (made once, on the main thread, when first asked), or null.</summary>
@@ -142,6 +145,7 @@ public sealed class TextureRequest : AsyncOperation
             if (!File.Exists(path))
             {
                 error = $"'{url}' not found";
+                errorKind = LogKind.MissingResource;
                 return null;
             }
             var b = File.ReadAllBytes(path);

@@ -154,7 +154,7 @@ public sealed class AudioTests : IDisposable
     public void CorruptClip_LogsAndGivesNull(byte[] bytes)
     {
         Assert.Null(AudioCodec.Decode(bytes, "broken"));
-        Assert.True(_host.Log.Contains("Sound 'broken' couldn't be decoded", LogLevel.Error));
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'broken'"));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class AudioTests : IDisposable
             Assert.Equal("UI/button", clip.path);
             Assert.Equal(0.25f, clip.length, 3);
             Assert.Null(Resources.Load<AudioClip>("UI/bad"));
-            Assert.True(_host.Log.Contains("Sound 'bad' couldn't be decoded"));
+            Assert.True(_host.Log.Has(LogKind.DamagedFile, "'bad'"));
         }
         finally { Directory.Delete(root, true); }
     }

@@ -34,19 +34,9 @@ public static class SceneChecks
 
     // ----- the log -----
 
-    // Warnings that always mean a path or a looked-up object is missing; every error counts as well.
-    private static readonly string[] MissingMarks =
-    {
-        "Resource not found",
-        "not found in sheet",
-        "Sound not found",
-        "' not found", // a raw data file
-        "ResManager: ", // a sheet's atlas that names sprites outside its picture
-        "no object tagged",
-    };
-
+    // Warnings of a kind that means a path, a file or a looked-up object is wrong; every error counts as well.
     public static IReadOnlyList<string> LogProblems(IEnumerable<LogEntry> entries) =>
-        entries.Where(e => e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && MissingMarks.Any(m => e.Message.Contains(m, StringComparison.Ordinal))))
+        entries.Where(e => e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && e.Kind != LogKind.General))
             .Select(e => $"log {e.Level.ToString().ToLowerInvariant()} at frame {e.Frame}: {e.Message.Split('\n')[0]}")
             .ToList();
 

@@ -300,7 +300,7 @@ public class LoadingTests : IDisposable
         var l = Loading.Create(to, 0)!;
         l.OnLoadEnd += x => x.Remove();
         Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().name == to && Overlays() == 0, 60 * 10));
-        Assert.True(_host.Log.Contains("no object tagged \"Canvas\"", LogLevel.Warning));
+        Assert.True(_host.Log.Has(LogKind.MissingObject, "\"Canvas\""));
         Assert.False(InputUtil.isOnUI);
         Assert.Equal(0, Blocks());
     }
