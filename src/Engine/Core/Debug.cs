@@ -143,7 +143,13 @@ public sealed class Logger : IDisposable
 /// <summary>The game's debug log.</summary>
 public static class Debug
 {
-    private static Logger L => World.Current.Log;
+    // A line logged with no run under way (a decoder used on its own, a tool) is kept here rather than lost.
+    private static readonly Logger NoRun = new();
+
+    private static Logger L => World.CurrentOrNull?.Log ?? NoRun;
+
+    /// <summary>The lines logged while no world was alive.</summary>
+    public static IReadOnlyList<LogEntry> LoggedWithNoRun => NoRun.Entries;
 
     public static void Log(object? message) => L.Info(message?.ToString() ?? "null");
     public static void Log(object? message, LogKind kind) => L.Info(message?.ToString() ?? "null", kind);

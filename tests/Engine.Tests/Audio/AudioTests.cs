@@ -50,11 +50,7 @@ public sealed class AudioTests : IDisposable
 {
     private readonly GameHost _host = new();
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private AudioSystem Sys => AudioSystem.Of(_host.World);
 
