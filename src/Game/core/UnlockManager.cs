@@ -31,7 +31,7 @@ public sealed class UnlockManager
     {
         public readonly UnlockManager instance = new();
         public int currentLv = 1;
-        public Func<DateTime> clock = () => DateTime.Now;
+        public Func<DateTime> clock = () => WallClock.Now;
         public string downloadLink = "";
     }
 

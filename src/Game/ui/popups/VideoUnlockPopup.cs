@@ -34,6 +34,7 @@ public sealed class VideoUnlockPopup : BasePopUp
 
     protected override void Awake()
     {
+        base.Awake();
         _instance = this;
     }
 
