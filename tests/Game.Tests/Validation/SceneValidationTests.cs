@@ -1,7 +1,7 @@
 using System.Reflection;
 using Engine.Hosting;
-using Xunit.Abstractions;
 using Game;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Validation;
 

@@ -1,6 +1,6 @@
 using Game;
-using Game.Tests.Support;
 using Game.Level3;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 

@@ -1,6 +1,6 @@
 using Game;
-using Game.Tests.Support;
 using Game.StoryTest;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 
