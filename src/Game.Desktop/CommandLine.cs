@@ -74,7 +74,7 @@ public static class CommandLine
         new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level) and the built levels play themselves, as a child would",
             (o, _) => Set(() => o.AutoPlay = true)),
         new("--seed", ValueKind.Count, "N", "seed the run's random draws with N (1 or more) to play a run again; the log names every run's seed",
-            (o, v) => Count(v, "seed", n => o.Seed = n)),
+            (o, v) => Count(v, "seed", n => o.Seed = n) is null ? null : "needs a whole number, 1 or more" + Not(v)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

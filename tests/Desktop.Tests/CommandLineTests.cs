@@ -18,6 +18,9 @@ public class CommandLineTests
         { "--screenshot", "--screenshot needs a file name ending in .png or .jpg." },
         { "--log", "--log needs a file name." },
         { "--settings-dir", "--settings-dir needs a folder name." },
+        { "--seed 0", "--seed needs a whole number, 1 or more (not '0')." },
+        { "--seed -3", "--seed needs a whole number, 1 or more (not '-3')." },
+        { "--seed", "--seed needs a whole number, 1 or more." },
         { "--frame 10", "Unknown option '--frame'; --help lists them." },
         { "frames", "Unknown option 'frames'; --help lists them." },
     };
@@ -40,7 +43,9 @@ public class CommandLineTests
         Assert.Equal("out/Shot.JPG", o.ScreenshotPath);
         Assert.Equal("/tmp/s", o.SettingsDir);
         Assert.Equal("/tmp/g.log", o.LogFile);
+        Assert.Null(o.Seed);
         Assert.False(o.Help);
+        Assert.Equal(20261229, CommandLine.Parse(new[] { "--seed", "20261229" }, out _).Seed);
     }
 
     [Theory]

@@ -113,13 +113,9 @@ public class SceneValidationTests
         return data;
     }
 
-    // The registry keeps its builders to itself; their assembly tells the game's templates from the tests' ones.
-    private static bool IsGameTemplate(string name)
-    {
-        var field = typeof(Templates).GetField("Builders", BindingFlags.NonPublic | BindingFlags.Static);
-        if (field?.GetValue(null) is not Dictionary<string, Func<GameObject>> builders) return true;
-        lock (builders) return !builders.TryGetValue(name, out var b) || b.Method.DeclaringType?.Assembly == typeof(GameBoot).Assembly;
-    }
+    // The builder's assembly tells the game's templates from the ones other test classes register.
+    internal static bool IsGameTemplate(string name) =>
+        Templates.BuilderOf(name) is not { } b || b.Method.DeclaringType?.Assembly == typeof(GameBoot).Assembly;
 
     [Fact]
     public void TheGameRegistersItsScenesAndTemplates()

@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class HomePageManager : GamePageManager
 {
-    public const string SceneName = "HomePage";
+    public const string SceneName = SceneNames.HomePage;
     public const string IntroAnimation = "1work";
     public const string StandbyAnimation = "2standby";
     public const string QuitQuestion = "Quit the game?";
