@@ -85,23 +85,36 @@ public static class Program
             Console.Error.WriteLine(sceneRefused);
             return ExitRefused;
         }
+        JitWarmer? warmer = null;
         using (window)
         {
             window.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, options.StatsFile, log);
-            // The sound device opens once the first frame is showing.
-            window.FirstFrameShown = () => RaylibAudio.Install(world);
+            // The sound device opens once the first frame is showing. Then the game's code compiles on a background
+            // thread while the first scenes play, ahead of the frames that need it (started sooner, it slows the
+            // first frame's own compiling).
+            window.FirstFrameShown = () =>
+            {
+                RaylibAudio.Install(world);
+                warmer = JitWarmer.Start(WarmFirst, SharedCode);
+            };
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
             };
             var reason = window.Run(world);
+            warmer?.Stop();
             log.Info($"The run ends: {reason}.");
             Application.RaiseQuitting();
             if (world.Prefs.Save(log)) log.Info($"Settings saved to '{world.Prefs.FilePath}'.");
         }
         return 0;
     }
+
+    private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
+
+    /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
+    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || t.Namespace is "Game" or "Game.Host";
 
     /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
     private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)
