@@ -31,6 +31,12 @@ public static class AudioCodec
         return Decode(bytes, name);
     }
 
+    /// <summary>
+    /// Plain samples below this count are converted at once: handing them to a worker costs the main thread more
+    /// than converting them (a short effect takes some 20 µs). Ogg Vorbis always goes to a worker.
+    /// </summary>
+    internal const int DeferFromSamples = 1 << 16;
+
     /// <summary>A clip whose samples a worker of <paramref name="world"/> decodes; null when the file must decode at once.</summary>
     internal static AudioClip? Defer(byte[] bytes, string name, World world)
     {
@@ -131,7 +137,7 @@ public static class AudioCodec
                     return $"unsupported encoding (format {format}, {bits} bits)";
                 var frames = (int)(size / (uint)(bytesPer * channels));
                 var count = frames * channels;
-                if (deferTo is null)
+                if (deferTo is null || count < DeferFromSamples)
                 {
                     var data = new float[count];
                     ReadSamples(b.AsSpan(body, count * bytesPer), data, bits, isFloat);

@@ -15,7 +15,8 @@ public sealed class DeferredSoundTests : IDisposable
     public DeferredSoundTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Resources", "S"));
-        Write("tone.wav", AudioCodec.EncodeWav16(Tone(0.4f, 2), 2, 11025));
+        Write("tone.wav", AudioCodec.EncodeWav16(Tone(3.5f, 2), 2, 11025));
+        Write("short.wav", AudioCodec.EncodeWav16(Tone(0.2f, 1), 1, 11025));
         Write("mono.ogg", OggFiles.Mono);
         Write("stereo.ogg", OggFiles.Stereo);
         _host = new GameHost(new HostOptions { ContentRoot = _root });
@@ -80,7 +81,7 @@ public sealed class DeferredSoundTests : IDisposable
         // The worker is held back for good: the read must not wait for it.
         Assert.True(clip.GetData(data, 0));
         Assert.True(clip.isReady);
-        Assert.Equal(Tone(0.4f, 2)[..8].Select(v => MathF.Round(v * 32767f) / 32768f), data, new ToleranceComparer(1e-4f));
+        Assert.Equal(Tone(3.5f, 2)[..8].Select(v => MathF.Round(v * 32767f) / 32768f), data, new ToleranceComparer(1e-4f));
     }
 
     [Fact]
@@ -99,6 +100,15 @@ public sealed class DeferredSoundTests : IDisposable
         Assert.Equal(new float[6], clip.RawData);
         Assert.Equal(1, logs);
         Assert.Equal(3 / 8000f, clip.length);
+    }
+
+    [Fact]
+    public void AShortPlainSound_IsConvertedAtOnce()
+    {
+        _host.World.WaitForBackgroundWork = false;
+        var clip = Resources.Load<AudioClip>("S/short");
+        Assert.True(clip!.isReady);
+        Assert.True(clip.samples * clip.channels < AudioCodec.DeferFromSamples);
     }
 
     [Fact]
