@@ -55,6 +55,7 @@ public static class Program
                 PersistentDataPath = Path.Combine(DataHome(), GameFolder),
                 OpenUrlHandler = UrlOpener.SystemOpen,
             };
+            built.GetSystem<RandomSource>().Begin(options.Seed);
             RenderSystem.Of(built).BuildEveryFrame = true;
             GameBoot.Register();
             DesktopHost.Install(hostSettings);

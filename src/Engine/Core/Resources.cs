@@ -490,7 +490,7 @@ public sealed class DataRequest : AsyncOperation
                 if (host.Length > 0 && !host.Equals("localhost", StringComparison.OrdinalIgnoreCase)) return null;
                 rest = rest[slash..];
             }
-            var cut = rest.IndexOfAny(new[] { '?', '#' });
+            var cut = rest.AsSpan().IndexOfAny('?', '#');
             if (cut >= 0) rest = rest[..cut];
             string local;
             try { local = Uri.UnescapeDataString(rest); }

@@ -105,7 +105,7 @@ public sealed class SettingsStore
     /// <summary>Moves a damaged file (or folder) aside under a dated name for a parent to send in.</summary>
     private bool SetAside(Logger? log, string why, Action<string, string> move)
     {
-        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var stamp = FilePath + ".damaged-" + WallClock.UtcNow.ToString("yyyyMMddHHmmss");
         var aside = stamp;
         for (var i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}"; // never over an earlier copy
         try
@@ -198,7 +198,7 @@ public sealed class SettingsStore
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, root, new JsonSerializerOptions { WriteIndented = true });
+                JsonSerializer.Serialize(fs, root, Indented);
                 fs.Flush(true);
             }
             File.Move(tmp, FilePath, true);
@@ -215,6 +215,8 @@ public sealed class SettingsStore
             return false;
         }
     }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>
     /// Makes the rename itself durable: until the folder's entry is on disk, a power cut can bring back the older

@@ -15,6 +15,9 @@ public sealed class HostOptions
 
     public string? LogFile;
     public bool LogToConsole;
+
+    /// <summary>Seed of the run's random stream; a fresh one, logged, when null.</summary>
+    public int? Seed;
 }
 
 /// <summary>
@@ -45,6 +48,7 @@ public sealed class GameHost : IDisposable
             PersistentDataPath = Path.Combine(dir, "data"),
         };
         if (options.ContentRoot is not null) World.ContentRoot = options.ContentRoot;
+        World.GetSystem<RandomSource>().Begin(options.Seed);
     }
 
     public Logger Log => World.Log;

@@ -36,7 +36,7 @@ public sealed class UnlockManager
     public static int currentLv = 1;
 
     /// <summary>The local clock; tests move it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
+    public static Func<DateTime> Clock = () => WallClock.Now;
 
     public static UnlockManager instance
     {

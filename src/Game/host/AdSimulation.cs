@@ -37,8 +37,8 @@ public sealed class AdSimSettings
     /// <summary>Real seconds an ad plays before it may be closed (interstitials) or pays its reward (videos).</summary>
     public double AdLength = 5;
 
-    /// <summary>Seed of the fill draws, so a run can be played again.</summary>
-    public int Seed = 16;
+    /// <summary>Seed of the fill draws; when null, drawn from the run's random stream, so the run's seed replays them.</summary>
+    public int? Seed;
 }
 
 /// <summary>
@@ -73,7 +73,7 @@ public sealed class AdSimulation
     {
         Settings = settings;
         Clock = clock;
-        _rng = new System.Random(settings.Seed);
+        _rng = new System.Random(settings.Seed ?? Random.Range(1, int.MaxValue));
         Google = new SimGoogleNetwork(this);
         Vungle = new SimVungleNetwork(this);
         Chartboost = new SimChartboostNetwork(this);

@@ -262,7 +262,7 @@ public sealed class StoryTestAutoPlay : MonoBehaviour
         var from = (Vector2)RectTransformUtility.WorldToScreenPoint(cam, tool.transform.position);
         var e = new PointerEventData(EventSystem.current) { position = from, pressPosition = from };
         tool.drager.OnPointerDown(e);
-        var target = tool.targets.FirstOrDefault();
+        var target = tool.targets.Count > 0 ? tool.targets[0] : null;
         if (target is not null)
         {
             var goal = RectTransformUtility.WorldToScreenPoint(cam, target.transform.position);
