@@ -21,15 +21,20 @@ public sealed class JitWarmer
 
     private readonly Func<Type, bool> _which;
 
-    private JitWarmer(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? which)
+    private JitWarmer(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? which, Logger? log)
     {
         _which = which ?? (_ => true);
-        _thread = new Thread(() => Run(assemblies))
+        _thread = new Thread(() =>
+        {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Run(assemblies);
+            log?.Info($"Code warmed ahead of its first use: {Prepared} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms{(_stop ? " (stopped)" : "")}.");
+        })
         {
             IsBackground = true,
             Name = "jit warm-up",
-            // The frames come first: the warm-up only takes what the main thread leaves.
-            Priority = ThreadPriority.BelowNormal,
+            // Normal priority on purpose: a lowered one can leave the main thread waiting on a method this thread is
+            // compiling while it is not scheduled.
         };
     }
 
@@ -37,9 +42,9 @@ public sealed class JitWarmer
     /// Starts compiling the methods of the assemblies' types that <paramref name="which"/> picks (all without it), in
     /// the order given. Each type compiled costs memory for as long as the process runs: pick what most pages share.
     /// </summary>
-    public static JitWarmer Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? which = null)
+    public static JitWarmer Start(IReadOnlyList<Assembly> assemblies, Func<Type, bool>? which = null, Logger? log = null)
     {
-        var w = new JitWarmer(assemblies, which);
+        var w = new JitWarmer(assemblies, which, log);
         w._thread.Start();
         return w;
     }

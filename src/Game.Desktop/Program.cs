@@ -91,17 +91,15 @@ public static class Program
         {
             window.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, options.StatsFile, log);
-            // The sound device opens once the first frame is showing. Then the game's code compiles on a background
-            // thread while the first scenes play, ahead of the frames that need it (started sooner, it slows the
-            // first frame's own compiling).
-            window.FirstFrameShown = () =>
-            {
-                RaylibAudio.Install(world);
-                warmer = JitWarmer.Start(WarmFirst, SharedCode);
-            };
+            // The sound device opens once the first frame is showing.
+            window.FirstFrameShown = () => RaylibAudio.Install(world);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+                // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
+                // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
+                // competes with those frames' own compiling.
+                if (t.Frame == WarmFromFrame) warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
             };
             var reason = window.Run(world);
             warmer?.Stop();
@@ -111,6 +109,8 @@ public static class Program
         }
         return 0;
     }
+
+    private const int WarmFromFrame = 15;
 
     private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
 
