@@ -86,6 +86,7 @@ public static class Program
             Console.Error.WriteLine(sceneRefused);
             return ExitRefused;
         }
+        JitWarmer? warmer = null;
         using (window)
         {
             window.Presenter = new RaylibPresenter();
@@ -95,14 +96,26 @@ public static class Program
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+                // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
+                // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
+                // competes with those frames' own compiling.
+                if (t.Frame == WarmFromFrame) warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
             };
             var reason = window.Run(world);
+            warmer?.Stop();
             log.Info($"The run ends: {reason}.");
             Application.RaiseQuitting();
             if (world.Prefs.Save(log)) log.Info($"Settings saved to '{world.Prefs.FilePath}'.");
         }
         return 0;
     }
+
+    private const int WarmFromFrame = 15;
+
+    private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
+
+    /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
+    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || t.Namespace is "Game" or "Game.Host";
 
     /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
     private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)
