@@ -153,20 +153,21 @@ public static class Level2Scene
     }
 
     /// <summary>
-    /// The dough: six balls on saucers in a row, scaled to 0 until the mould comes back; the pan below with a place
-    /// for each colour, the plastic sheet and the stick; the board the pan settles on.
+    /// The dough: six balls on saucers in a row and the pan below them, all grown from nothing when the mould has
+    /// spun away (so the pan is not in the way while the bowls are coloured); the pan has a place for each colour, the
+    /// plastic sheet and the stick. The board the pan settles on, and the sheet's press target, stand in the room.
     /// </summary>
     private static void Dough(GameViewController view, Transform room)
     {
         var bottom = Pic("bottom", "Level2/board", room, new Vector3(0, -1.95f, 0), 2, true);
         bottom.transform.localScale = new Vector3(1.05f, 1.05f, 1);
-        var newColor = Empty("NewColor", room, new Vector3(0, 2.05f, 0));
+        var newColor = Empty("NewColor", room, Vector3.Zero);
         newColor.localScale = Vector3.Zero;
         view.NewColor = newColor;
         for (var i = 0; i < Colours.Length; i++)
         {
             var name = Colours[i].name;
-            var holder = Empty("holder" + i, newColor, new Vector3(-4.75f + i * 1.9f, 0, 0));
+            var holder = Empty("holder" + i, newColor, new Vector3(-4.75f + i * 1.9f, 2.05f, 0));
             var saucer = Pic("saucer", "Level2/saucer", holder, new Vector3(0, -0.45f, 0), 20);
             saucer.transform.localScale = new Vector3(0.9f, 0.9f, 1);
             var ball = Touch("ball" + i, holder, Vector3.Zero, new Vector2(1.3f, 1.2f));
@@ -174,7 +175,8 @@ public static class Level2Scene
             ball.onDown.AddListener(() => view.OnNewColorTouch(ball));
         }
 
-        var pan = Empty("Pan", room, new Vector3(0, -0.95f, 0));
+        // The pan waits a little high and settles onto the board at y -1.88 once every ball is on it.
+        var pan = Empty("Pan", newColor, new Vector3(0, -1.15f, 0));
         view.Pan = pan;
         Pic("pan", "Level2/pan", pan, Vector3.Zero, 3);
         var centre = new Vector3(-0.5f, 0.05f, 0);
@@ -188,8 +190,9 @@ public static class Level2Scene
         var stick = Pic("stick", "Level2/stick", pan, centre + new Vector3(0, -1.05f, 0), 4, true);
         Target("StickTarget", stick.transform, new Vector3(0, 0.5f, 0), new Vector2(1.4f, 1.4f));
         var sheet = Pic("plastic", "Level2/plastic_sheet", pan, centre, 8, true);
-        // The balls land where the sheet's press target stands, a step to its right: the target sits left of the dough's centre.
-        var press = Touch("PlasticTouch", pan, centre + new Vector3(-0.6f, 0.2f, 0), new Vector2(3.8f, 2.4f));
+        // The balls land a step right of the press target, so it stands left of where the dough lies once the pan
+        // has settled; it stays out of the balls' own list by standing in the room.
+        var press = Touch("PlasticTouch", room, new Vector3(centre.X - 0.5f, -1.88f + centre.Y + 0.15f, 0), new Vector2(3.8f, 2.4f));
         view.PlasticTouch = press;
         press.onDown.AddListener(() => view.OnPlasticTouch(sheet));
     }

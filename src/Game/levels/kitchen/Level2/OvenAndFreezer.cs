@@ -55,7 +55,7 @@ public partial class GameViewController
                         NewColor.DOScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
                         {
                             Say("10_1");
-                            if (touchs.Count == 0) return;
+                            if (touchs.Count == 0 || touchs[0] is null) return;
                             Enable(touchs[0], true);
                             if (touchs[0].transform.childCount > 0) Hud?.ShowHandClickTip(touchs[0].transform.GetChild(0).position);
                         });
