@@ -159,17 +159,19 @@ public static class Level2Scene
     /// </summary>
     private static void Dough(GameViewController view, Transform room)
     {
-        var bottom = Pic("bottom", "Level2/board", room, new Vector3(0, -1.95f, 0), 2, true);
+        // The whole dough stage stands a little above the room's centre line, clear of the banner along the bottom.
+        const float lift = 0.3f;
+        var bottom = Pic("bottom", "Level2/board", room, new Vector3(0, -1.65f, 0), 2, true);
         bottom.transform.localScale = new Vector3(1.05f, 1.05f, 1);
-        var newColor = Empty("NewColor", room, Vector3.Zero);
+        var newColor = Empty("NewColor", room, new Vector3(0, lift, 0));
         newColor.localScale = Vector3.Zero;
         view.NewColor = newColor;
         for (var i = 0; i < Colours.Length; i++)
         {
             var name = Colours[i].name;
-            var holder = Empty("holder" + i, newColor, new Vector3(-4.75f + i * 1.9f, 2.05f, 0));
+            var holder = Empty("holder" + i, newColor, new Vector3(-4f + i * 1.6f, 1.15f, 0));
             var saucer = Pic("saucer", "Level2/saucer", holder, new Vector3(0, -0.45f, 0), 20);
-            saucer.transform.localScale = new Vector3(0.9f, 0.9f, 1);
+            saucer.transform.localScale = new Vector3(0.8f, 0.8f, 1);
             var ball = Touch("ball" + i, holder, Vector3.Zero, new Vector2(1.3f, 1.2f));
             for (var look = 0; look < 3; look++) Pic(look.ToString(), "Level2/dough_" + name + "_" + look, ball.transform, Vector3.Zero, 22 + look, look > 0);
             ball.onDown.AddListener(() => view.OnNewColorTouch(ball));
@@ -187,12 +189,13 @@ public static class Level2Scene
             var splat = Pic("splat" + i, "Level2/splat_" + Colours[i].name, flat.transform, new Vector3(MathF.Cos(a) * 0.95f, MathF.Sin(a) * 0.45f, 0), 6, true);
             splat.transform.localScale = new Vector3(0.8f, 0.8f, 1);
         }
-        var stick = Pic("stick", "Level2/stick", pan, centre + new Vector3(0, -1.05f, 0), 4, true);
-        Target("StickTarget", stick.transform, new Vector3(0, 0.5f, 0), new Vector2(1.4f, 1.4f));
+        // The stick goes in at the dough's top edge and stands up out of it, behind the dough.
+        var stick = Pic("stick", "Level2/stick", pan, centre + new Vector3(0, 1.1f, 0), 4, true);
+        Target("StickTarget", stick.transform, new Vector3(0, -0.45f, 0), new Vector2(1.4f, 1.4f));
         var sheet = Pic("plastic", "Level2/plastic_sheet", pan, centre, 8, true);
         // The balls land a step right of the press target, so it stands left of where the dough lies once the pan
         // has settled; it stays out of the balls' own list by standing in the room.
-        var press = Touch("PlasticTouch", room, new Vector3(centre.X - 0.5f, -1.88f + centre.Y + 0.15f, 0), new Vector2(3.8f, 2.4f));
+        var press = Touch("PlasticTouch", room, new Vector3(centre.X - 0.5f, lift - 1.88f + centre.Y + 0.15f, 0), new Vector2(3.8f, 2.4f));
         view.PlasticTouch = press;
         press.onDown.AddListener(() => view.OnPlasticTouch(sheet));
     }
@@ -268,13 +271,20 @@ public static class Level2Scene
         return room.gameObject;
     }
 
+    /// <summary>
+    /// A row's own scale: a poured bowl moves on by 8 in its row, and at this scale that carries even the leftmost
+    /// bowl out of sight, so no poured bowl stays at the edge of the room.
+    /// </summary>
+    private const float RowScale = 1.6f;
+
     private static Transform Row(string name, Transform group, Vector3 at)
     {
         var row = Empty(name, group, at);
+        row.localScale = new Vector3(RowScale, RowScale, 1);
         for (var i = 0; i < 3; i++)
         {
-            var small = Empty("bowl" + i, row, new Vector3(-3f + i * 3f, 0, 0));
-            small.localScale = new Vector3(0.55f, 0.55f, 1);
+            var small = Empty("bowl" + i, row, new Vector3((-3f + i * 3f) / RowScale, 0, 0));
+            small.localScale = new Vector3(0.55f / RowScale, 0.55f / RowScale, 1);
             // Picked up only once the colours are stirred.
             var grip = small.gameObject.AddComponent<CircleCollider2D>();
             grip.radius = 1.1f;
