@@ -116,7 +116,7 @@ public static class Level2Scene
         view.BowlGroup2 = Row("BowlGroup2", group, new Vector3(14, -2.1f, 0));
 
         // The six-cup mould waits off the right side.
-        var model = Empty("Model", room, new Vector3(14, -2.9f, 0));
+        var model = Empty("Model", room, new Vector3(14, -2.35f, 0));
         view.Model = model;
         var tray = Pic("tray", "plate", model, Vector3.Zero, 6);
         tray.transform.localScale = new Vector3(2.2f, 1.6f, 1);
@@ -169,7 +169,7 @@ public static class Level2Scene
         for (var i = 0; i < Colours.Length; i++)
         {
             var name = Colours[i].name;
-            var holder = Empty("holder" + i, newColor, new Vector3(-4f + i * 1.6f, 1.15f, 0));
+            var holder = Empty("holder" + i, newColor, new Vector3(-4f + i * 1.6f, 0.9f, 0));
             var saucer = Pic("saucer", "Level2/saucer", holder, new Vector3(0, -0.45f, 0), 20);
             saucer.transform.localScale = new Vector3(0.8f, 0.8f, 1);
             var ball = Touch("ball" + i, holder, Vector3.Zero, new Vector2(1.3f, 1.2f));
