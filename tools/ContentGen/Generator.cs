@@ -21,6 +21,7 @@ public static class Generator
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
+        Level2KitchenContent.Declare(set);
         Level5Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
