@@ -59,6 +59,18 @@ public class Level1DecorationTests : IDisposable
         Assert.False(HudNext.gameObject.activeSelf);
     }
 
+    /// <summary>The child drags the cake onto the frosting bowl and lets the dip run to its end.</summary>
+    private void Dip(GameViewController v)
+    {
+        var cake = v.DecorateCake!;
+        var home = cake.position;
+        _host.Drag(ScreenOf(cake.position), ScreenOf(v.FrostBowl!.Find("bowlF")!.position), 30, release: false);
+        _host.Until("the dip", () => v.dipsDone > 0, 60 * 8);
+        _host.Release();
+        _host.StepSeconds(0.7f);
+        Assert.True(Vector3.Distance(home, cake.position) < 0.05f, "the cake went home after its dip");
+    }
+
     private void PanelNext(GameViewController v)
     {
         Tap(v.nextBtn!);
@@ -77,10 +89,18 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal("FrostIcons", Shown(v).name);
         Assert.Equal(1, Played("Vo/14"));
 
-        // Frost: the chosen frosting replaces the plain top; its Next comes once it is on.
+        // Frost: the bowl comes up, the cake is dipped into it, and the frosting replaces the plain top.
         Choose(v, 2);
         _host.StepSeconds(0.6f);
+        Assert.Equal(-500f, v.DecorateIcon!.localPosition.Y);
+        Assert.Equal(2f, v.FrostBowl!.localScale.X, 2);
+        Assert.False(v.Frost!.gameObject.activeSelf);
+        Assert.False(HudNext.gameObject.activeSelf);
+        Dip(v);
         Assert.True(v.Frost!.gameObject.activeSelf);
+        Assert.Equal(0f, v.DecorateIcon.localPosition.Y);
+        Assert.Equal(0f, v.FrostBowl.localScale.X, 2);
+        Assert.False(v.DecorateCake!.GetComponent<BoxCollider2D>()!.enabled);
         Assert.Equal(Kit.Pic("Decoration/frosring/frosring_2"), v.Frost.sprite);
         Assert.False(v.FrostDefault!.gameObject.activeSelf);
         PressHudNext();
@@ -241,23 +261,27 @@ public class Level1DecorationTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelPlayedByItself_GoesFromTheFirstToolThroughBothRooms_ToTheHandOverToEating()
+    public void TheLevelPlayedByItself_GoesFromTheFirstToolThroughEveryRoomAndTheEating_BackToTheMap()
     {
         _host.LoadScene(KitchenLevels.Level1Scene);
         _host.Step();
         var v = View;
+        var playsBefore = UnlockManager.instance.GetPlayLvTimes();
         var auto = new GameObject("autoplay").AddComponent<KitchenAutoPlay>();
         auto.view = v;
         _host.Until("the decoration room", () => v.currentRoom == v.room4, 60 * 240);
         _host.Until("the display room", () => v.currentRoom == v.room6, 60 * 120);
         _host.Until("the hand-over to eating", () => v.tapToEatHandOvers == 1, 60 * 120);
         Assert.Equal(3, v.finishNum);
-        _host.Until("the Next to the map", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 200);
+        Assert.Equal(1, v.dipsDone);
+        _host.Until("the eating", () => v.tapToEat!.inited, 60 * 3);
+        // Read before the map's arrival, which may reset the count.
+        Assert.Equal(playsBefore + 1, UnlockManager.instance.GetPlayLvTimes());
         Assert.Equal(4, v.adBreaks);
-        Tap(HudNext);
+        _host.Until("enough eaten", () => v.eatenEnds == 1, 60 * 60);
+        Assert.True(v.tapToEat!.gemsMade > 0);
         _host.Until("the map", () => SceneManager.GetActiveScene().name == "MapPage", 60 * 20);
         Assert.True(v.Bowknot!.gameObject.activeSelf);
-        Assert.True(v.StikcerContainer!.childCount > 0);
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 

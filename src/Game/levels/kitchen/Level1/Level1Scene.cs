@@ -10,7 +10,11 @@ namespace Level1;
 /// </summary>
 public static class Level1Scene
 {
-    public static void Register() => SceneManager.Register(KitchenLevels.Level1Scene, Build);
+    public static void Register()
+    {
+        SceneManager.Register(KitchenLevels.Level1Scene, Build);
+        KitchenDecorationKit.RegisterTemplates();
+    }
 
     private static readonly Color Cream = Color.Hex("#FFF6E0");
 
@@ -49,6 +53,7 @@ public static class Level1Scene
         view.IceProgressBar = fill;
         view.Snow = snow;
         DecorationScene.Panel(view, canvas);
+        KitchenDecorationKit.Finale(view, canvas, cam);
         view.mask = Curtain(canvas);
         Hands(canvas);
 
