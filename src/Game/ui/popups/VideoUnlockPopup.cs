@@ -36,6 +36,7 @@ public sealed class VideoUnlockPopup : BasePopUp
 
     protected override void Awake()
     {
+        base.Awake();
         World.IsNewRun(ref _world);
         _instance = this;
     }
