@@ -47,7 +47,7 @@ public class KitchenFinaleTests : IDisposable
         var v = View;
         v.Decorate();
         _host.Until("the decoration room", () => v.currentRoom == v.room4 && !v.mask!.gameObject.activeSelf, 200);
-        v.decorationIndex = 4;
+        v.decorationIndex = 5;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         v.OnDecorationSelect(Shown(v).GetChild(1).gameObject);

@@ -118,6 +118,26 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal(1, Played("Vo/17"));
         PanelNext(v);
 
+        // Icing: the bag comes in with the pattern's own bag, and dragged over the cake it pipes the pattern on.
+        Assert.Equal("IcingIcons", Shown(v).name);
+        Choose(v, 2);
+        _host.StepSeconds(0.6f);
+        var bag = v.IcingTool!;
+        Assert.Equal(1f, bag.transform.localScale.X, 2);
+        Assert.Equal(Kit.Pic("Decoration/icingToolIcon/icon_icing_2"), bag.GetComponent<Image>()!.sprite);
+        var canvas = v.Icing!.renderTexture!;
+        Assert.Equal(0, ScreenCaptureRect.VisibleCount(canvas));
+        var over = v.IcingTarget!.transform.position;
+        _host.Drag(new[] { ScreenOf(bag.transform.position), ScreenOf(over + new Vector3(-0.8f, 0.4f, 0)), ScreenOf(over + new Vector3(0.8f, 0.4f, 0)) }, 20);
+        _host.StepSeconds(0.7f);
+        Assert.True(ScreenCaptureRect.VisibleCount(canvas) > 100, "the icing was piped where the bag went");
+        Assert.False(v.isFirstHover);
+        PressHudNext();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(0f, bag.transform.localScale.X, 2);
+        Assert.False(bag.GetComponent<Image>()!.enabled);
+        PanelNext(v);
+
         Assert.Equal("CandyIcons", Shown(v).name);
         Choose(v, 1);
         Choose(v, 4);
@@ -159,7 +179,7 @@ public class Level1DecorationTests : IDisposable
     private GameViewController EnterDisplay()
     {
         var v = Enter();
-        v.decorationIndex = 4;
+        v.decorationIndex = 5;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Choose(v, 1);
@@ -289,7 +309,7 @@ public class Level1DecorationTests : IDisposable
     public void Candies_StopAtNineteen_AndChoiceZeroClearsThemAndTheCount()
     {
         var v = Enter();
-        v.decorationIndex = 2;
+        v.decorationIndex = 3;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Assert.Equal("CandyIcons", Shown(v).name);
@@ -314,7 +334,7 @@ public class Level1DecorationTests : IDisposable
         Assert.False(v.preBtn!.gameObject.activeSelf);
         PanelNext(v);
         PanelNext(v);
-        Assert.Equal("CandyIcons", Shown(v).name);
+        Assert.Equal("IcingIcons", Shown(v).name);
         Tap(v.preBtn);
         _host.StepSeconds(0.8f);
         Assert.Equal("GlitterIcons", Shown(v).name);

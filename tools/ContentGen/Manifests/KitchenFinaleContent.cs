@@ -41,6 +41,15 @@ public static class KitchenFinaleContent
             s.Picture("Decoration/cream/cream _" + i + "_2", 300, 160, F.BowlFront(Frostings[i]), Pivot.Center, "frosting bowl, front");
         }
 
+        // The first level's icing: the patterns, the bag for each, and the bar's icons.
+        var icings = new[] { Palette.White, Palette.Rose, Palette.Harbour, Palette.Sun, Palette.MintDeep, Palette.Lilac, Palette.LanternOrange };
+        for (var i = 1; i <= Choices; i++)
+            s.Picture("Decoration/icing/icing_" + i, 260, 120, F.Icing(icings[i], i - 1), Pivot.Center, "piped icing");
+        for (var k = 1; k <= 6; k++) s.Picture("Decoration/icingToolIcon/icon_icing_" + k, 110, 170, F.PipingBag(icings[k]), Pivot.Center, "icing bag");
+        s.Picture(P + "tool_icing", 110, 170, F.PipingBag(icings[1]), Pivot.Center, "icing bag");
+        for (var i = 0; i <= Choices; i++)
+            s.Picture(P + "icon_icing_" + i, 120, 120, D.Icon(i == 0 ? Palette.White : icings[i], i == 0 ? "none" : "stick"), Pivot.Center, "panel icon");
+
         // The second level: the cake pop, its coats, syrup bowls, sprinkles, toppers, party bits, sticks and bows.
         s.Picture(P + "deco2_pop", 240, 300, F.CakePop(), Pivot.Center, "the cake pop being decorated");
         s.Picture(P + "decorate2_bg", 1280, 720, KitchenRooms.Room(Palette.Sky, Palette.Wood, 23, true), Pivot.Center, "second decoration room");

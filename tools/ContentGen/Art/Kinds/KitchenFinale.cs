@@ -153,4 +153,38 @@ public static class KitchenFinale
             Ink.Twinkle(c, 160 + MathF.Cos(a) * 128, 160 + MathF.Sin(a) * 128, 14, Palette.White);
         }
     });
+
+    /// <summary>Piped icing over the cake's top: zigzags, loops or dots of one colour.</summary>
+    public static Drawing Icing(SKColor color, int pattern) => new("icing", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 260, 120);
+        using var line = new SKPath();
+        switch (pattern % 3)
+        {
+            case 0:
+                line.MoveTo(25, 40);
+                for (var i = 0; i < 9; i++) line.LineTo(45 + i * 22, i % 2 == 0 ? 80 : 40);
+                break;
+            case 1:
+                for (var i = 0; i < 5; i++) line.AddCircle(45 + i * 42, 60, 16);
+                break;
+            default:
+                for (var row = 0; row < 2; row++)
+                    for (var i = 0; i < 7; i++) line.AddCircle(40 + i * 30 + row * 15, 44 + row * 32, 7);
+                break;
+        }
+        using var piped = pattern % 3 == 2 ? new SKPath(line) : Paths.Stroke(line, 12);
+        Ink.Shape(c, piped, new Look(color) { OutlineWidth = 3 });
+    });
+
+    /// <summary>A piping bag with its nozzle at the bottom, in the colour of its icing.</summary>
+    public static Drawing PipingBag(SKColor color) => new("piping bag", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 110, 170);
+        using (var bag = Paths.Rounded(new SKPoint[] { new(10, 12), new(100, 12), new(62, 140), new(48, 140) }, 0.25f))
+            Ink.Shape(c, bag, new Look(Palette.Lighten(color, 0.35f)) { OutlineWidth = 6 });
+        using (var fill = Paths.Rounded(new SKPoint[] { new(24, 50), new(86, 50), new(60, 132), new(50, 132) }, 0.25f)) Ink.Flat(c, fill, color);
+        using (var tip = Paths.Polygon(new(44, 138), new(66, 138), new(55, 166))) Ink.Shape(c, tip, new Look(Palette.Steel) { OutlineWidth = 4 });
+        using (var twist = Paths.RoundRect(30, 4, 50, 14, 7)) Ink.Flat(c, twist, Palette.Darken(color, 0.2f));
+    });
 }

@@ -17,6 +17,7 @@ public partial class GameViewController
     public Transform? ColliderDownTrans;
     public RenderTexturePainter? Icing;
     public CollisionTriggerTool? IcingTool;
+    public Collider2D? IcingTarget;
     public int candyNum;
 
     /// <summary>Past this many candies a choice adds nothing.</summary>
@@ -159,7 +160,16 @@ public partial class GameViewController
         {
             Icing.ResetCanvas();
             Icing.sourceTexture = Resources.Load<Texture2D>("Decoration/icing/icing_" + n);
+            if (!Icing.isInited) Icing.Init();
         }
+        // The decoration's entry may have sent the tool group away: the bag needs it back to be seen.
+        if (ToolGroup is not null)
+        {
+            ToolGroup.DOKill();
+            ToolGroup.gameObject.SetActive(true);
+            ToolGroup.localPosition = Vector3.Zero;
+        }
+        IcingTool.gameObject.SetActive(true);
         _icingToolSprite = Kit.Pic("Decoration/icingToolIcon/icon_icing_" + IcingToolIcon(n));
         if (img is not null)
         {

@@ -10,7 +10,7 @@ namespace Level1;
 public static class DecorationScene
 {
     /// <summary>The bars in the order the child meets them; the bowknot closes the room, the stickers the display room.</summary>
-    public static readonly string[] Categories = new[] { "Frost", "Glitter", "Candy", "Stick", "Bowknot" }.Concat(KitchenDecorationKit.DisplayCategories).ToArray();
+    public static readonly string[] Categories = new[] { "Frost", "Glitter", "Icing", "Candy", "Stick", "Bowknot" }.Concat(KitchenDecorationKit.DisplayCategories).ToArray();
 
     public const int IconsPerBar = KitchenDecorationKit.IconsPerBar;
 
@@ -28,6 +28,17 @@ public static class DecorationScene
         view.FrostDefault = Kit.Sprite("frostDefault", "Decoration/frosring/frosring_0", deco, new Vector3(0, 0.3f, 0), "Default", 11);
         view.Frost = Hidden(Kit.Sprite("frost", "Decoration/frosring/frosring_1", deco, new Vector3(0, 0.3f, 0), "Default", 12));
         view.Glitter = Hidden(Kit.Sprite("glitter", "Decoration/glitter/glitter_1", deco, new Vector3(0, 0.3f, 0), "Default", 13));
+        // The icing canvas over the cake's top: the icing bag reveals the chosen pattern where it passes.
+        var icing = Kit.Obj("Icing", deco, new Vector3(0, 0.3f, 0)).AddComponent<RenderTexturePainter>();
+        icing.paintType = RenderTexturePainter.PaintType.Scribble;
+        icing.useSourceTexSize = true;
+        icing.m_canvasWidth = 260;
+        icing.m_canvasHeight = 120;
+        icing.penTex = Resources.Load<Texture2D>(Art + "bite");
+        icing.brushScale = 0.35f;
+        icing.sortingOrder = 13;
+        view.Icing = icing;
+        view.IcingTarget = Target("IcingTarget", deco, new Vector3(0, 0.3f, 0), new Vector2(2.4f, 1.1f));
         var candies = Empty("candyContainer", deco, new Vector3(-0.12f, -0.6f, 0));
         candies.localScale = new Vector3(0.6f, 0.3f, 1);
         view.CandyContainer = candies;
