@@ -43,7 +43,7 @@ public class Level2DecorationTests : IDisposable
     public void TheDecorationRoom_OpensWithItsOwnBars_TheSyrupDip_AndTheMusic()
     {
         var v = Enter();
-        Assert.Equal(new[] { "Frost", "Sprinkle", "Topper", "Other", "Stick", "Bowknot", "Stand", "Diamond", "Others", "Stickers" },
+        Assert.Equal(new[] { "Frost", "Cream", "Sprinkle", "Topper", "Other", "Stick", "Bowknot", "Stand", "Diamond", "Others", "Sticker", "Stickers" },
             v.decorationIcons.Select(b => KitchenGameView.CategoryOf(b)));
         Assert.Equal(1, v.adBreaks);
         Assert.Equal(1, Played("Vo/14"));
@@ -71,13 +71,64 @@ public class Level2DecorationTests : IDisposable
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void ACream_BringsTheCreamToolAndItsGroupBack_TheToolPaintsTheCoat_AndItsFirstTouchLeadsOn()
+    {
+        var v = Enter();
+        v.ToolGroup!.localPosition = new Vector3(600, 0, 0);
+        v.ToolGroup.gameObject.SetActive(false);
+        v.decorationIndex = 1;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        Assert.Equal("CreamIcons", Shown(v).name);
+        var icon = Shown(v).GetChild(2);
+        _host.MovePointer(ScreenOf(icon.position));
+        _host.Step();
+        _host.Tap(ScreenOf(icon.position));
+        _host.StepSeconds(0.6f);
+        var tool = v.creamTool!;
+        Assert.True(v.ToolGroup.gameObject.activeInHierarchy);
+        Assert.Equal(0f, v.ToolGroup.localPosition.X);
+        Assert.Equal(1f, tool.localScale.X, 2);
+        // The choice frame's Next is already up; pressing it now would leave the cream for the next bar.
+        Assert.True(HudNext.gameObject.activeSelf);
+        var canvas = v.frostingPainter!.renderTexture!;
+        Assert.Equal(0, ScreenCaptureRect.VisibleCount(canvas));
+        var coat = v.Frost!.transform.position;
+        _host.Drag(new[] { ScreenOf(tool.position), ScreenOf(coat + new Vector3(-0.5f, 0.2f, 0)), ScreenOf(coat + new Vector3(0.5f, -0.2f, 0)) }, 20);
+        _host.StepSeconds(0.7f);
+        Assert.True(ScreenCaptureRect.VisibleCount(canvas) > 100, "the cream went on where the tool passed");
+        Assert.False(v.isFirstHover);
+        _host.Until("the Next", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 120);
+        _host.Tap(ScreenOf(HudNext.position));
+        _host.StepSeconds(0.8f);
+        Assert.Equal("SprinkleIcons", Shown(v).name);
+        Assert.False(tool.gameObject.activeSelf);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void StepingBackFromTheCreamBar_SendsTheToolGroupAway()
+    {
+        var v = Enter();
+        v.decorationIndex = 1;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        v.OnForstingSelect(Shown(v).GetChild(1).gameObject);
+        _host.StepSeconds(0.6f);
+        v.ShowPreDecoration();
+        _host.StepSeconds(0.8f);
+        Assert.Equal("FrostIcons", Shown(v).name);
+        Assert.False(v.ToolGroup!.gameObject.activeSelf);
+    }
+
     [Theory]
-    [InlineData(1, "Topper", "Decorate/topper/topper_2")]
-    [InlineData(2, "Other", "Decorate/other/other_2")]
+    [InlineData(3, "Topper", "Decorate/topper/topper_2")]
+    [InlineData(4, "Other", "Decorate/other/other_2")]
     public void ThePicturedBars_ShowTheirChoice_AndChoiceZeroHidesIt(int bar, string category, string picture)
     {
         var v = Enter();
-        v.decorationIndex = bar + 1;
+        v.decorationIndex = bar;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Assert.Equal(category + "Icons", Shown(v).name);
@@ -93,7 +144,7 @@ public class Level2DecorationTests : IDisposable
     public void TheBowknotsNext_ComesForEveryChoice_AndLeadsToTheDisplayRoomOnce()
     {
         var v = Enter();
-        v.decorationIndex = 5;
+        v.decorationIndex = 6;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Assert.Equal("BowknotIcons", Shown(v).name);
@@ -126,5 +177,33 @@ public class Level2DecorationTests : IDisposable
         _host.Until("the map", () => SceneManager.GetActiveScene().name == "MapPage", 60 * 90);
         Assert.Equal(1, v.eatenEnds);
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+}
+
+/// <summary>The kitchen scenes' icons whose names carry their number: every one must read, in both levels.</summary>
+public class KitchenIconNameTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public KitchenIconNameTests() => GameBoot.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(KitchenLevels.Level1Scene)]
+    [InlineData(KitchenLevels.Level2Scene)]
+    public void EveryIconThatReadsItsNumberFromItsName_HasOne(string scene)
+    {
+        _host.LoadScene(scene);
+        _host.Step();
+        var view = _host.World.FindObjectOfType<KitchenGameView>(true)!;
+        var named = view.decorationIcons.Where(b => KitchenGameView.CategoryOf(b) is KitchenDecorationKit.DataStickers or "Cream").ToList();
+        Assert.NotEmpty(named);
+        foreach (var bar in named)
+            for (var i = 0; i < bar.childCount; i++)
+                Assert.Equal(i, KitchenGameView.IconNumber(bar.GetChild(i).name));
+        // The sticker stage shows nothing itself, so clearing its stickers never takes the stage.
+        Assert.Null(view.stickerContainer!.GetComponent<SpriteRenderer>());
+        Assert.NotEqual(Kit.ScreenShotLayer, view.stickerContainer.gameObject.layer);
     }
 }

@@ -27,6 +27,11 @@ public static class KitchenFinaleContent
         new(0xFF, 0xF4, 0xE8), new(0xFF, 0x7A, 0x9C), new(0x6F, 0xC8, 0xFF), new(0xFF, 0xD0, 0x4F), new(0x9E, 0xE0, 0x7A),
     };
 
+    private static readonly SKColor[] Creams =
+    {
+        new(0xFF, 0xFF, 0xFF), new(0xFF, 0xE4, 0xF0), new(0xE0, 0xF4, 0xFF), new(0xFF, 0xF1, 0xC4), new(0xE8, 0xDC, 0xFF),
+    };
+
     private static readonly SKColor[] Rainbow =
     {
         new(0xFF, 0x6B, 0x6B), new(0xFF, 0xA9, 0x4D), new(0xFF, 0xE0, 0x5A), new(0x7A, 0xD9, 0x7A), new(0x6F, 0xB8, 0xFF), new(0xB9, 0x8C, 0xF5),
@@ -51,6 +56,7 @@ public static class KitchenFinaleContent
             s.Picture(P + "icon_icing_" + i, 120, 120, D.Icon(i == 0 ? Palette.White : icings[i], i == 0 ? "none" : "stick"), Pivot.Center, "panel icon");
 
         // The second level: the cake pop, its coats, syrup bowls, sprinkles, toppers, party bits, sticks and bows.
+        s.Picture(P + "tool_cream", 120, 170, F.CreamBottle(Creams[1]), Pivot.Center, "cream tool");
         s.Picture(P + "deco2_pop", 240, 300, F.CakePop(), Pivot.Center, "the cake pop being decorated");
         s.Picture(P + "decorate2_bg", 1280, 720, KitchenRooms.Room(Palette.Sky, Palette.Wood, 23, true), Pivot.Center, "second decoration room");
         s.Picture(P + "display2_bg", 1280, 720, KitchenRooms.Room(Palette.Lilac, Palette.Wood, 29, true), Pivot.Center, "second display room");
@@ -59,18 +65,21 @@ public static class KitchenFinaleContent
             var col = Palette.Festive[(i + 3) % Palette.Festive.Length];
             s.Picture("Decorate/frosting/frosting_" + i, 220, 220, F.PopCoat(Syrups[i], i == 0), Pivot.Center, "coat on the cake pop");
             s.Picture("Decorate/stick/stick_" + i, 120, 200, D.Stick(i == 0 ? Palette.Sun : col, (i + 1) % 4), Pivot.Center, "cake pop topper stick");
-            foreach (var (cat, mark) in new[] { ("frost", "dot"), ("sprinkle", "star"), ("topper", "heart"), ("other", "dot"), ("stick", "stick"), ("bowknot", "bow") })
-                s.Picture(P + "icon2_" + cat + "_" + i, 120, 120, D.Icon(cat == "frost" ? Syrups[i] : col, i == 0 ? "none" : mark), Pivot.Center, "panel icon");
+            foreach (var (cat, mark) in new[] { ("frost", "dot"), ("cream", "heart"), ("sprinkle", "star"), ("topper", "heart"), ("other", "dot"), ("stick", "stick"), ("bowknot", "bow") })
+                s.Picture(P + "icon2_" + cat + "_" + i, 120, 120, D.Icon(cat == "frost" ? Syrups[i] : cat == "cream" ? Creams[i] : col, i == 0 ? "none" : mark), Pivot.Center, "panel icon");
             if (i == 0) continue;
             s.Picture("Decorate/bowlColor/syrup" + i + "_2", 300, 160, F.BowlBack(Syrups[i]), Pivot.Center, "syrup bowl, inside");
             s.Picture("Decorate/bowlColor/syrup" + i + "_1", 300, 160, F.BowlFront(Syrups[i]), Pivot.Center, "syrup bowl, front");
+            s.Picture("Decorate/cream/cream_" + i, 200, 200, F.Cream(Creams[i], i), Pivot.Center, "cream over the coat");
             s.Picture("Decorate/sprinkle/sprinkle_" + i, 200, 120, D.Glitter(i + 10), Pivot.Center, "sprinkles on the coat");
             s.Picture("Decorate/topper/topper_" + i, 120, 120, F.Topper(col, i - 1), Pivot.Center, "topper on the crown");
             s.Picture("Decorate/other/other_" + i, 80, 80, D.Candy(Palette.Festive[(i + 5) % Palette.Festive.Length], (i + 1) % 3), Pivot.Center, "a candy on the coat");
             s.Picture("Decorate/bowknot/bowknot_" + i, 200, 120, D.Bowknot(col), Pivot.Center, "bow on the stick");
         }
 
-        // Stickers in each kitchen level's data folder.
+        // Stickers in each kitchen level's data folder, and the bar's icons that call them.
+        for (var i = 0; i <= Choices; i++)
+            s.Picture(P + "icon_sticker_" + i, 120, 120, D.Icon(Palette.Festive[(i + 6) % Palette.Festive.Length], i == 0 ? "none" : "heart"), Pivot.Center, "panel icon");
         foreach (var level in new[] { "Level1", "Level2" })
             for (var i = 1; i <= Choices; i++)
                 s.RawPicture(level + "/Sticker/sticker_" + i + ".png", 100, 100, D.Icon(Palette.Festive[(i + level.Length) % Palette.Festive.Length], "heart"),

@@ -54,6 +54,11 @@ public abstract partial class KitchenGameView
     {
     }
 
+    /// <summary>A bar has come into the panel; a level's tools that belong to another bar step aside.</summary>
+    protected virtual void BarShown(string category)
+    {
+    }
+
     /// <summary>The level's own decoration categories; null when the category is not one of them.</summary>
     protected abstract bool? ChooseDecoration(string category, int n, GameObject icon);
 
@@ -79,6 +84,7 @@ public abstract partial class KitchenGameView
         }
         var before = decorationIndex;
         ShowSecondBar(decorationIcons[decorationIndex]);
+        BarShown(CategoryOf(decorationIcons[decorationIndex]));
         decorationIndex++;
         // The last bar has nothing after it: a press there would only empty the panel and strand the child.
         nextBtn?.gameObject.SetActive(decorationIndex < decorationIcons.Count && !(displayEntered && IsBowknotShown));
@@ -170,6 +176,12 @@ public abstract partial class KitchenGameView
     protected bool Choose(string category, int n, GameObject icon)
     {
         if (category is "Stand" or "Diamond" or "Others" or "Stickers") return ChooseDisplay(category, n, icon);
+        if (category == KitchenDecorationKit.DataStickers)
+        {
+            // The icon's own sticker comes from the data folder; the bar goes on with the panel's next.
+            NextBtn(ShowNextDecoration);
+            return true;
+        }
         if (ChooseDecoration(category, n, icon) is { } done) return done;
         NextBtn(ShowNextDecoration);
         return true;

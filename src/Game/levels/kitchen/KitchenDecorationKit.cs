@@ -9,8 +9,14 @@ namespace Game;
 /// </summary>
 public static class KitchenDecorationKit
 {
-    /// <summary>The display bars that follow each level's own bars, in this order, the stickers last.</summary>
-    public static readonly string[] DisplayCategories = { "Stand", "Diamond", "Others", "Stickers" };
+    /// <summary>
+    /// The display bars that follow each level's own bars, in this order, the stickers last. "Sticker" holds the
+    /// level's data-folder stickers, which pop onto a stage and are dragged onto the food.
+    /// </summary>
+    public static readonly string[] DisplayCategories = { "Stand", "Diamond", "Others", "Sticker", "Stickers" };
+
+    /// <summary>The bar whose icons also take a sticker from the level's data folder.</summary>
+    public const string DataStickers = "Sticker";
 
     /// <summary>Icons per bar: the first takes the decoration away, the others pick a picture of the same number.</summary>
     public const int IconsPerBar = 5;
@@ -29,6 +35,7 @@ public static class KitchenDecorationKit
     /// </summary>
     public static void Panel(KitchenGameView view, Canvas canvas, IEnumerable<string> categories, Func<string, int, string> iconPicture)
     {
+        iconPicture = DisplayIcons(iconPicture);
         // The HUD's own panel: the page looks it up by name; the icons sit on a holder inside it that steps aside.
         var panel = (RectTransform)canvas.transform.Find("Decoration")!;
         panel.anchoredPosition = new Vector2(0, -270);
@@ -58,11 +65,16 @@ public static class KitchenDecorationKit
                 var button = img.gameObject.AddComponent<ToolIconButton>();
                 var icon = img.gameObject;
                 button.onClickEvent.AddListener(() => view.OnDecorationSelect(icon));
+                if (category == DataStickers) button.onClickEvent.AddListener(() => view.OnStickerSelect(icon));
             }
             bar.gameObject.SetActive(false);
             view.decorationIcons.Add(bar);
         }
     }
+
+    /// <summary>The display bars' icons are the same in both levels.</summary>
+    private static Func<string, int, string> DisplayIcons(Func<string, int, string> level) =>
+        (category, i) => DisplayCategories.Contains(category) ? Art + "icon_" + category.ToLowerInvariant() + "_" + i : level(category, i);
 
     /// <summary>
     /// The frosting bowl under the food, at scale 0 until a frosting is chosen: the inside behind the food, the front

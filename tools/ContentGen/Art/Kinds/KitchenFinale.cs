@@ -187,4 +187,27 @@ public static class KitchenFinale
         using (var tip = Paths.Polygon(new(44, 138), new(66, 138), new(55, 166))) Ink.Shape(c, tip, new Look(Palette.Steel) { OutlineWidth = 4 });
         using (var twist = Paths.RoundRect(30, 4, 50, 14, 7)) Ink.Flat(c, twist, Palette.Darken(color, 0.2f));
     });
+
+    /// <summary>Swirls of whipped cream over the coat, in one colour.</summary>
+    public static Drawing Cream(SKColor color, int seed) => new("cream", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 200, 200);
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 50 + (i % 3) * 50f + (i / 3) * 25;
+            var y = 60 + (i / 3) * 60f;
+            using var swirl = Paths.Blob(x, y, 34, 26, seed * 7 + i, 6, 0.18f);
+            Ink.Shape(c, swirl, new Look(color) { OutlineWidth = 4, Outline = Palette.Darken(color, 0.25f) });
+            Ink.Gleam(c, x - 10, y - 8, 6);
+        }
+    });
+
+    /// <summary>The cream tool: a squeeze bottle with a round nozzle at the bottom.</summary>
+    public static Drawing CreamBottle(SKColor color) => new("cream bottle", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 120, 170);
+        using (var body = Paths.RoundRect(20, 10, 80, 120, 26)) Ink.Shape(c, body, new Look(color) { OutlineWidth = 6, Outline = Palette.Rose });
+        using (var label = Paths.Heart(60, 70, 44)) Ink.Flat(c, label, Palette.Pink);
+        using (var nozzle = Paths.Polygon(new(44, 128), new(76, 128), new(60, 166))) Ink.Shape(c, nozzle, new Look(Palette.Rose) { OutlineWidth = 4 });
+    });
 }

@@ -23,7 +23,7 @@ public partial class GameViewController
 
     protected override IEnumerable<string> EatenParts => new[]
     {
-        "style", "Decoration/frost", "Decoration/sprinkle", "Decoration/topper", "Decoration/other", "Decoration/sticker", "Decoration/bowknot",
+        "style", "Decoration/frost", "Decoration/cream", "Decoration/sprinkle", "Decoration/topper", "Decoration/other", "Decoration/sticker", "Decoration/bowknot",
         "sticker", "shadow",
     };
 
@@ -162,9 +162,42 @@ public partial class GameViewController
         {
             NextBtn(ShowNextDecoration);
             StopAudio();
+            SendCreamToolAway();
             return;
         }
+        BringCreamTool(m);
         Hud?.ShowHandTip(new Vector3(-1, -1, -1), new Vector3(1, 1, 1), 1.5f);
+    }
+
+    /// <summary>The cream tool comes in with the chosen cream; the tool group it lives in comes back first.</summary>
+    private void BringCreamTool(int m)
+    {
+        if (frostingPainter is not null)
+        {
+            frostingPainter.sourceTexture = Resources.Load<Texture2D>("Decorate/cream/cream_" + m);
+            if (!frostingPainter.isInited) frostingPainter.Init();
+            frostingPainter.ClearCanvas();
+        }
+        if (creamTool is null || ToolGroup is null) return;
+        ToolGroup.DOKill();
+        ToolGroup.gameObject.SetActive(true);
+        ToolGroup.localPosition = Vector3.Zero;
+        creamTool.gameObject.SetActive(true);
+        if (creamTool.GetComponent<CollisionTriggerTool>() is { } tool) tool.SetDragEnable(true);
+        creamTool.DOKill();
+        creamTool.DOScale(1f, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    private void SendCreamToolAway()
+    {
+        if (creamTool is null || !creamTool.gameObject.activeSelf) return;
+        creamTool.DOKill();
+        creamTool.DOScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => creamTool.gameObject.SetActive(false));
+    }
+
+    protected override void BarShown(string category)
+    {
+        if (category != "Cream") SendCreamToolAway();
     }
 
     /// <summary>The cream tool first touched the food: its Next leads on to the next bar.</summary>
