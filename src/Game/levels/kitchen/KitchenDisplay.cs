@@ -312,7 +312,7 @@ public abstract partial class KitchenGameView
             return;
         }
         tapToEat.Init();
-        DelayCallBack(0.25f, CleanUpAfterCapture);
+        StartCoroutine(CleanUpOnceCaptured(tapToEat));
         doughnut?.gameObject.SetActive(false);
         eatTip?.gameObject.SetActive(true);
         Sfx("Sounds/Common/taptoeat");
@@ -323,6 +323,14 @@ public abstract partial class KitchenGameView
         }
         tapToEat.onStartEat.AddListener(() => eatTip?.gameObject.SetActive(false));
         tapToEat.onProgressReach.AddListener(Eaten);
+    }
+
+    /// <summary>A quarter of a second on, and never before the food's picture is complete.</summary>
+    private System.Collections.IEnumerator CleanUpOnceCaptured(TapToEat eat)
+    {
+        yield return new WaitForSeconds(0.25f);
+        while (!eat.captured) yield return null;
+        CleanUpAfterCapture();
     }
 
     private void CleanUpAfterCapture()

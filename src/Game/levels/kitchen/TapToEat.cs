@@ -40,6 +40,9 @@ public sealed class TapToEat : MonoBehaviour
     public bool reached;
     public GameObject? currentShakeTarget;
 
+    /// <summary>Whether the food's picture is complete (the food itself may then be hidden).</summary>
+    public bool captured { get; private set; }
+
     /// <summary>How many gems the bites have released.</summary>
     public int gemsMade { get; private set; }
 
@@ -82,10 +85,14 @@ public sealed class TapToEat : MonoBehaviour
         onProgressReach.Invoke();
     }
 
+    /// <summary>How many frames the capture spreads its drawing over, so that no frame of it is a long one.</summary>
+    public const int CaptureFrames = 5;
+
     public IEnumerator CaptureTexture(GameObject target, RenderTexturePainter? painter)
     {
-        var texture = CaptureCamera(captureCamera, new Rect(0, 0, Screen.width, Screen.height));
-        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f);
+        var shot = new StripCapture(captureCamera, new Rect(0, 0, Screen.width, Screen.height), CaptureFrames);
+        shot.Step();
+        var sprite = Sprite.Create(shot.picture, new Rect(0, 0, shot.picture.width, shot.picture.height), new Vector2(0.5f, 0.5f), 100f);
         var h = sprite.size.Y;
         if (canvasScaler is not null && h > 0)
         {
@@ -94,9 +101,18 @@ public sealed class TapToEat : MonoBehaviour
             target.transform.localScale = Vector3.One * (canvasScaler.referenceResolution.Y / h * canvasScaler.transform.localScale.Y);
             target.transform.SetParent(parent, true);
         }
-        yield return new WaitForSeconds(0.1f);
+        // The rest of the picture is drawn over the next frames, all before the 0.1 s wait is over.
+        var waited = 0f;
+        while (!shot.done)
+        {
+            yield return null;
+            waited += Time.deltaTime;
+            shot.Step();
+        }
+        captured = true;
+        if (waited < 0.1f) yield return new WaitForSeconds(0.1f - waited);
         if (painter is null) yield break;
-        painter.sourceTexture = texture;
+        painter.sourceTexture = shot.picture;
         yield return new WaitForSeconds(0.1f);
         painter.Init();
         if (paintCompleteChecker is not null)
@@ -108,7 +124,74 @@ public sealed class TapToEat : MonoBehaviour
     }
 
     /// <summary>The camera's picture of the screen rectangle, cleared to transparent where it draws nothing.</summary>
-    public Texture2D CaptureCamera(Camera? camera, Rect rect) => ScreenCaptureRect.Shoot(camera, rect, true);
+    public Texture2D CaptureCamera(Camera? camera, Rect rect)
+    {
+        var shot = new StripCapture(camera, rect, 1);
+        shot.Step();
+        return shot.picture;
+    }
+
+    /// <summary>
+    /// A camera's picture drawn a band of rows at a time: the camera draws on the processor, and a whole screen in
+    /// one frame would hold that frame far too long. The first band is drawn in the same frame as the request.
+    /// </summary>
+    private sealed class StripCapture
+    {
+        public readonly Texture2D picture;
+        public bool done;
+        private readonly Camera? _camera;
+        private readonly RenderTexture? _target;
+        private readonly PixelRegion _region;
+        private readonly int _strips;
+        private int _next;
+
+        public StripCapture(Camera? camera, Rect rect, int strips)
+        {
+            int sw = Math.Max(1, Screen.width), sh = Math.Max(1, Screen.height);
+            _region = ScreenCaptureRect.ScreenRect(rect, sw, sh);
+            _strips = Math.Max(1, strips);
+            _camera = camera;
+            picture = new Texture2D(_region.width, _region.height) { name = "food to eat" };
+            if (camera is null)
+            {
+                Debug.LogWarning("The food's picture has no camera to take it.");
+                done = true;
+                return;
+            }
+            _target = new RenderTexture(sw, sh, 0) { name = "food capture" };
+            _target.Clear(new Color(1, 1, 1, 0), _region);
+        }
+
+        public void Step()
+        {
+            if (done || _camera is null || _target is null) return;
+            var before = _camera.targetTexture;
+            var onDemand = _camera.renderOnDemand;
+            _camera.targetTexture = _target;
+            _camera.renderOnDemand = true;
+            try
+            {
+                var rows = (_region.height + _strips - 1) / _strips;
+                var y0 = _region.yMin + _next * rows;
+                var y1 = Math.Min(_region.yMin + _region.height, y0 + rows);
+                if (y1 > y0) _camera.Render(new Rect(_region.xMin, y0, _region.width, y1 - y0));
+                _next++;
+                if (_next < _strips) return;
+                RenderTexture.active = _target;
+                picture.ReadPixels(new Rect(_region.xMin, _region.yMin, _region.width, _region.height), 0, 0);
+                picture.Compress(false);
+                picture.Apply();
+                done = true;
+            }
+            finally
+            {
+                _camera.targetTexture = before;
+                _camera.renderOnDemand = onDemand;
+                RenderTexture.active = null;
+                if (done) DestroyImmediate(_target);
+            }
+        }
+    }
 
     public float Eaten => paintCompleteChecker?.Progress ?? 0f;
 
