@@ -139,6 +139,12 @@ public class KitchenFinaleTests : IDisposable
             _host.StepSeconds(0.4f);
         }
         Assert.Equal(2, Played("Sounds/Common/eat"));
+        // A bite where nothing is left to take brings no gem.
+        var gems = eat.gemsMade;
+        var eaten = eat.Eaten;
+        Tap(food[0]);
+        Assert.Equal(eaten, eat.Eaten);
+        Assert.Equal(gems, eat.gemsMade);
         EatUntil(eat, () => v.eatenEnds == 1);
         Assert.True(eat.Eaten > KitchenDecorationKit.EatenEnough);
         Assert.Equal(1, starts);

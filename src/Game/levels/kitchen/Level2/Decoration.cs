@@ -45,6 +45,8 @@ public partial class GameViewController
         // The Q key can ask again from anywhere; the room is entered once.
         if (room4 is null || room1 is null || currentRoom == room4 || decorationIndex > 0 || _decorating) return;
         _decorating = true;
+        // Whatever tool a step left out goes with its group; the cream tool brings the group back.
+        if (ToolGroup is not null && ToolGroup.gameObject.activeSelf) HideTool("", null, 0.5f);
         ChangeRoom(room1, () =>
         {
             Bowl?.gameObject.SetActive(false);
