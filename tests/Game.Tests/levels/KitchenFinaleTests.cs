@@ -76,7 +76,7 @@ public class KitchenFinaleTests : IDisposable
 
     /// <summary>The screen points over the food's check points still there, in order.</summary>
     private static IEnumerable<Vector2> FoodPoints(TapToEat eat) =>
-        eat.paintCompleteChecker!.remainingPoints.ToArray().Select(p => ScreenOf(eat.transform.TransformPoint(new Vector3(p.X, p.Y, 0))));
+        eat.paintCompleteChecker!.remainingPoints.ToArray().Select(p => ScreenOf(eat.paintCompleteChecker!.transform.TransformPoint(new Vector3(p.X, p.Y, 0))));
 
     private void EatUntil(TapToEat eat, Func<bool> done, int frameGap = 25)
     {

@@ -104,7 +104,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
         var cam = Camera.main;
         if (points is null || points.Count == 0 || cam is null) return new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
         var p = points[(_bite++ * 7) % points.Count];
-        var world = eat.transform.TransformPoint(new Vector3(p.X, p.Y, 0));
+        var world = eat.paintCompleteChecker!.transform.TransformPoint(new Vector3(p.X, p.Y, 0));
         return cam.WorldToScreenPoint(world);
     }
 

@@ -187,7 +187,9 @@ public static class KitchenDecorationKit
         painter.sortingLayerName = "Foreground";
         painter.sortingOrder = 5;
         painter.isAutoDestroy = true;
-        var checker = eatGo.AddComponent<PaintCompleteChecker>();
+        // The checker stands apart from the picture, unscaled, so that its points are where the food is on screen
+        // whatever size the window gives the picture.
+        var checker = Kit.Obj("EatCheck", stage, Vector3.Zero).AddComponent<PaintCompleteChecker>();
         checker.m_painter = painter;
         checker.canResetData = true;
         checker.checkData = FoodPoints();
