@@ -297,7 +297,25 @@ public abstract partial class KitchenGameView
         Panel?.gameObject.SetActive(false);
         room6?.transform.Find("table")?.gameObject.SetActive(false);
         OnTapToEat?.Invoke();
+        StartCoroutine(ReadyForCapture());
         DelayCallBack(1f, StartEating);
+    }
+
+    /// <summary>
+    /// The pictures on the food that the window keeps only on the graphics card are fetched back one a frame during
+    /// the second before the capture, which draws on the processor and would otherwise fetch them all in its frame.
+    /// </summary>
+    private System.Collections.IEnumerator ReadyForCapture()
+    {
+        var holders = newCakes.Where(Alive).Select(c => c.transform).Concat(new[] { StikcerContainer, OthersContainer, stickerContainer });
+        var pictures = holders.Where(h => h is not null).SelectMany(h => h!.GetComponentsInChildren<SpriteRenderer>())
+            .Select(r => r.sprite?.texture).Where(t => t is not null).Distinct().ToList();
+        foreach (var t in pictures)
+        {
+            if (!Alive(t) || !t!.PixelsReleased) continue;
+            _ = t.RawPixels;
+            yield return null;
+        }
     }
 
     private void StartEating()
