@@ -25,6 +25,7 @@ public static class Generator
         Level5Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
+        KitchenFinaleContent.Declare(set);
         return set;
     }
 

@@ -45,17 +45,34 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                     && t.targets.Any(Alive));
             if (tool is not null) yield return Drag(tool);
         }
-        if (view is Level1.GameViewController level) yield return Decorate(level);
+        if (view is not null) yield return Decorate(view);
     }
 
-    /// <summary>The decoration room: one picture from each bar, the HUD's Next where it comes, then the panel's next.</summary>
-    private IEnumerator Decorate(Level1.GameViewController v)
+    /// <summary>
+    /// The decoration and display rooms and the eating: one picture from each bar, the dip when the bowl is up, the
+    /// copies onto the stand, the HUD's Next where it comes, then bites over the food until the way to the map shows.
+    /// </summary>
+    private IEnumerator Decorate(KitchenGameView v)
     {
         var chosen = -1;
-        while (Alive(v) && v.tapToEatHandOvers == 0)
+        while (Alive(v))
         {
-            yield return new WaitForSeconds(0.9f);
-            if (Busy || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
+            yield return new WaitForSeconds(v.tapToEat is { inited: true } ? 0.2f : 0.9f);
+            if (!Alive(v) || Busy) continue;
+            var next = v.Hud?.btnNext;
+            var nextReady = next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true };
+            if (v.tapToEat is { inited: true } eat)
+            {
+                if (v.eatenEnds > 0 && nextReady)
+                {
+                    next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
+                    yield break;
+                }
+                foreach (var gem in FindObjectsOfType<Gem>().Where(g => !g.clicked)) gem.OnClick();
+                eat.TapAt(NextBite(eat));
+                continue;
+            }
+            if (v.tapToEatHandOvers > 0 || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
             if (v.currentRoom == v.room6 && v.finishNum < v.newCakes.Count)
             {
                 // Each copy onto the next free place of the stand, as its hover listener reports it.
@@ -64,10 +81,16 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 yield return new WaitForSeconds(0.6f);
                 continue;
             }
-            var next = v.Hud?.btnNext;
-            if (next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true } press)
+            if (v.DecorateCake is { } cake && cake.GetComponent<BoxCollider2D>() is { enabled: true } && !v.dipping
+                && v.BowlColorF is { } bowl)
             {
-                press.onTouchClick.Invoke();
+                // The cake dragged onto the bowl, as its hover listener reports it.
+                v.OnCakeHover(cake.gameObject, bowl.gameObject);
+                continue;
+            }
+            if (nextReady)
+            {
+                next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
                 continue;
             }
             if (chosen != v.decorationIndex)
@@ -95,6 +118,19 @@ public sealed class KitchenAutoPlay : MonoBehaviour
     }
 
     private readonly HashSet<SpriteDrag> _poured = new();
+
+    private int _bite;
+
+    /// <summary>The next point to bite: the food's check points in a spread-out order, as screen points.</summary>
+    private Vector3 NextBite(TapToEat eat)
+    {
+        var points = eat.paintCompleteChecker?.remainingPoints;
+        var cam = Camera.main;
+        if (points is null || points.Count == 0 || cam is null) return new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
+        var p = points[(_bite++ * 7) % points.Count];
+        var world = eat.paintCompleteChecker!.transform.TransformPoint(new Vector3(p.X, p.Y, 0));
+        return cam.WorldToScreenPoint(world);
+    }
 
     /// <summary>Tools still waiting off the sides (the colour bottles before they slide in) are out of a child's reach.</summary>
     private static bool OnScreen(Vector3 world)

@@ -6,7 +6,7 @@ namespace Game;
 /// Each step of a kitchen level ends in a tween's or a timed wait's completion, which starts the next one; the view
 /// keeps no step index.
 /// </summary>
-public abstract class KitchenGameView : BaseGameViewController
+public abstract partial class KitchenGameView : BaseGameViewController
 {
     public const string OvenBakeKey = "OvenBake";
     public const float BakeSeconds = 8f;

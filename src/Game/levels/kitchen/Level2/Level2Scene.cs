@@ -47,6 +47,7 @@ public static class Level2Scene
         view.IceProgress = frame;
         view.IceProgressBar = fill;
         view.Snow = snow;
+        DecorationScene.Build(view, container, canvas, cam);
         view.mask = Curtain(canvas);
         Hands(canvas);
 
