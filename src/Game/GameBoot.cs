@@ -30,6 +30,8 @@ public static class GameBoot
         FinaleScene.Register();
         StoryPageManager.Register();
         Level2.Level2Scene.Register();
+        FryingTimerScene.Register();
+        HiddenObjectScene.Register();
         // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();

@@ -24,6 +24,7 @@ public static class Generator
         Level5Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
+        KitchenCornersContent.Declare(set);
         return set;
     }
 
