@@ -202,6 +202,7 @@ public class FryingTimerTests : IDisposable
         _host.Until("a new doughnut", () => View.donut is { } n && n != d && Alive(n) && View.fryButton!.enabled, 120);
         Assert.Equal(0f, Fill);
         Assert.Equal(0, Donut.currentStyleIndex);
+        Assert.Empty(SceneChecks.LogProblems(_host.Log.Entries));
     }
 
     [Fact]
@@ -218,6 +219,7 @@ public class FryingTimerTests : IDisposable
         PressFry();
         Assert.True(Donut.frying);
         Assert.Equal(0, Donut.currentStyleIndex);
+        Assert.Empty(SceneChecks.LogProblems(_host.Log.Entries));
     }
 
     [Fact]

@@ -207,7 +207,7 @@ public class HiddenObjectPanelTests : IDisposable
         _host.StepSeconds(0.6f);
         Assert.False(Alive(panel));
         _host.Until("the next button", () => View.Hud?.btnNext is { } next && next.gameObject.activeSelf, 240);
-        Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Empty(SceneChecks.LogProblems(_host.Log.Entries));
     }
 
     [Fact]

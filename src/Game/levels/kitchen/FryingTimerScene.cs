@@ -228,7 +228,7 @@ public sealed class FryingTimerView : Level2.GameViewController
         var t = donut.transform;
         t.localScale = Vector3.Zero;
         t.DOScale(1f, 0.4f).SetEase(Ease.OutBack);
-        Sfx("Sound/drop");
+        Sfx("drop");
         ReadyToFry();
     }
 }
