@@ -145,6 +145,13 @@ public sealed class FryingTimerView : Level2.GameViewController
     public int burnt;
     public readonly List<Donut> onPlate = new();
 
+    protected override void Start()
+    {
+        base.Start();
+        var sounds = new[] { "Sound/sizzle", "Sound/ding", "drop", "Sounds/Common/bowl_in", "Vo/15", "Vo/16" };
+        KitchenCornerSounds.Warm(this, sounds.Concat(Page?.sounds ?? Array.Empty<string>()));
+    }
+
     public override void StartGame()
     {
         if (pan is null) return;

@@ -113,6 +113,13 @@ public sealed class HiddenObjectView : Level2.GameViewController
     public HiddenSelectUI? panel;
     public bool allFound { get; private set; }
 
+    protected override void Start()
+    {
+        base.Start();
+        var sounds = new[] { HiddenSelectUI.CorrectSound, HiddenSelectUI.WrongSound, HiddenSelectUI.HintSound, HiddenSelectUI.DismissSound, "UI/all_done" };
+        KitchenCornerSounds.Warm(this, sounds.Concat(Page?.sounds ?? Array.Empty<string>()));
+    }
+
     public override void StartGame()
     {
         if (panel is not null && panel.transform is RectTransform rect)
