@@ -41,6 +41,11 @@ public static class KitchenCornersContent
             s.Picture(Hide + file, w, h, art, Pivot.Center, "hidden thing");
             s.Picture(Hide + file + "_found", w, h, K.Found(art), Pivot.Center, "found look");
         }
+        s.Picture(Hide + "front_plant", 118, 136, K.FrontPlant(), Pivot.Center, "stands in front of a hidden thing");
+        s.Picture(Hide + "front_jar", 80, 100, KitchenRooms.Jar(Palette.Rose), Pivot.Center, "stands in front of a hidden thing");
+        s.Picture(Hide + "front_bowl", 120, 90, Kitchen.Bowl(Palette.Mint), Pivot.Center, "stands in front of a hidden thing");
+        s.Picture(Hide + "front_books", 92, 108, K.FrontBooks(), Pivot.Center, "stands in front of a hidden thing");
+        s.Picture(Hide + "front_towel", 80, 120, K.FrontTowel(), Pivot.Center, "hangs in front of a hidden thing");
         s.Picture(Hide + "panel", 1000, 150, K.FindPanel(), Pivot.Center, "pictures of what to find");
         s.Picture(Hide + "slot", 110, 110, K.FindSlot(), Pivot.Center, "behind each picture");
         s.Picture(Hide + "found_mark", 80, 80, K.FoundMark(), Pivot.Center, "grows over a found picture");

@@ -26,6 +26,16 @@ public static class HiddenObjectScene
         ("Strawberry", new Vector3(0.95f, 2.02f, 0)), ("Mitten", new Vector3(5.55f, -1.05f, 0)), ("Egg", new Vector3(-4.75f, 0.55f, 0)),
     };
 
+    /// <summary>
+    /// Things standing in front of the hidden ones, a little nearer the camera: each hides part of one. A found thing
+    /// comes forward past them as it spins.
+    /// </summary>
+    public static readonly (string picture, Vector3 at)[] InFront =
+    {
+        ("front_plant", new Vector3(-2.7f, 2.36f, -1)), ("front_jar", new Vector3(1.9f, 0.6f, -1)), ("front_bowl", new Vector3(-4.7f, 0.5f, -1)),
+        ("front_books", new Vector3(-1.4f, -0.96f, -1)), ("front_towel", new Vector3(5.9f, -0.95f, -1)),
+    };
+
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
@@ -52,6 +62,7 @@ public static class HiddenObjectScene
             var box = go.AddComponent<BoxCollider2D>();
             box.size = r.sprite?.size ?? new Vector2(0.9f, 0.9f);
         }
+        foreach (var (picture, at) in InFront) Kit.Sprite(picture, Pics + picture, null, at, "Default", 5);
         var hint = Burst("hintParticle", null, new Vector3(0, 0, -1), "Textures/Particles/sparkle", Color.Hex("#FFE066"), Color.Hex("#FFFFFF"), 40, 1f, -1f);
 
         Hud(canvas);

@@ -295,6 +295,52 @@ public static class KitchenCorners
         }
     });
 
+    /// <summary>A potted plant with big leaves, standing in front of the shelf things.</summary>
+    public static Drawing FrontPlant() => new("potted plant", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 130, 150);
+        foreach (var (x, y, rx, ry, seed) in new[] { (40f, 60f, 34f, 44f, 1), (92f, 54f, 32f, 42f, 2), (66f, 36f, 30f, 34f, 3) })
+        {
+            using var leaf = Paths.Blob(x, y, rx, ry, seed, 7, 0.18f);
+            Ink.Shape(c, leaf, new Look(Palette.Leaf) { Outline = Palette.MintDeep, OutlineWidth = 5 });
+        }
+        using var pot = new SKPath();
+        pot.MoveTo(26, 92);
+        pot.LineTo(104, 92);
+        pot.LineTo(94, 146);
+        pot.LineTo(36, 146);
+        pot.Close();
+        Ink.Shape(c, pot, new Look(Palette.LanternOrange) { OutlineWidth = 5 });
+        using var rim = Paths.RoundRect(20, 86, 90, 16, 6);
+        Ink.Flat(c, rim, Palette.DeepOrange, Palette.OutlineOf(Palette.DeepOrange), 4);
+    });
+
+    /// <summary>A few books leaning together.</summary>
+    public static Drawing FrontBooks() => new("books", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 110, 130);
+        var colours = new[] { Palette.Harbour, Palette.Rose, Palette.Sun, Palette.Mint };
+        for (var i = 0; i < 4; i++)
+        {
+            using var book = Paths.RoundRect(8 + i * 24, 18 + i % 2 * 10, 22, 110 - i % 2 * 10, 4);
+            Ink.Shape(c, book, new Look(colours[i]) { OutlineWidth = 4, Gloss = false });
+            using var band = Ink.Stroke(Palette.White.WithAlpha(200), 4, SKStrokeCap.Butt);
+            c.DrawLine(11 + i * 24, 40 + i % 2 * 10, 27 + i * 24, 40 + i % 2 * 10, band);
+        }
+    });
+
+    /// <summary>A striped tea towel hanging from a little peg.</summary>
+    public static Drawing FrontTowel() => new("tea towel", (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 100, 150);
+        using (var peg = Paths.Circle(50, 12, 9)) Ink.Flat(c, peg, Palette.Wood, Palette.OutlineOf(Palette.Wood), 3);
+        using var towel = Paths.RoundRect(14, 18, 72, 126, 12);
+        Ink.Shape(c, towel, new Look(Palette.Sky) { OutlineWidth = 5, Gloss = false });
+        using var stripe = Ink.Stroke(Palette.Rose, 9, SKStrokeCap.Butt);
+        c.DrawLine(18, 62, 82, 62, stripe);
+        c.DrawLine(18, 104, 82, 104, stripe);
+    });
+
     /// <summary>A found thing: the same drawing in a warm golden glow with twinkles round it.</summary>
     public static Drawing Found(Drawing thing) => new("found " + thing.Kind, (c, w, h) =>
     {
