@@ -34,6 +34,8 @@ public static class GameBoot
         SceneNames.Level6,
         SceneNames.StoryPage,
         SceneNames.Level2,
+        SceneNames.FryingTimerLevel,
+        SceneNames.HiddenObjectLevel,
         SceneNames.Level4,
         SceneNames.ToolRoadLevel,
         SceneNames.PaintingLevel,
@@ -62,6 +64,8 @@ public static class GameBoot
         FinaleScene.Register();
         StoryPageManager.Register();
         Level2.Level2Scene.Register();
+        FryingTimerScene.Register();
+        HiddenObjectScene.Register();
         // Stand-ins for the levels that are not built yet, so they come after every real level: a level registered
         // above keeps its own scene, and the stand-in takes only the names still free.
         ProvisionalLevelPage.Register();

@@ -26,6 +26,7 @@ public static class Generator
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
         KitchenFinaleContent.Declare(set);
+        KitchenCornersContent.Declare(set);
         return set;
     }
 
