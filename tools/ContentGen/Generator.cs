@@ -22,6 +22,7 @@ public static class Generator
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
         Level5Content.Declare(set);
+        Level4Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
         return set;
