@@ -72,7 +72,7 @@ public static class Level4Content
         {
             s.Picture(P + "ppattern_" + i, 220, 150, LemonStand.Pattern(i, 220, 150), Pivot.Center, "plane pattern " + i);
             s.RawPicture("Level4/tpattern_" + (i + 1) + ".png", 520, 300, LemonStand.Pattern(i, 520, 300), false, Pivot.Center, "table pattern " + i);
-            s.Picture(P + "pattern_icon_" + i, 100, 100, LemonStand.Pattern(i, 100, 100), Pivot.Center, "pattern icon " + i);
+            s.Picture(P + "pattern_icon_" + i, 100, 100, LemonStand.PatternIcon(i), Pivot.Center, "pattern icon " + i);
         }
         s.Picture(P + "item_frame", 200, 200, LemonStand.Frame(), Pivot.Center);
         s.Picture(P + "icon_back", 100, 100, LemonStand.IconBack(), Pivot.Center);
@@ -82,7 +82,7 @@ public static class Level4Content
             s.Picture(P + "icon_" + k, 100, 100, LemonStand.BarIcon(k), Pivot.Center, "first bar icon");
         for (var i = 0; i < 8; i++) s.Picture(P + "sticker_" + i, 120, 120, Stickers.Of(LemonStand.StickerArt(i)), Pivot.Center, "sticker " + i);
 
-        s.Sound("cut", Sfx.Snip(), "the knife cuts the lemon");
+        s.Sound("cut", Sfx.Whoosh(0.22f, false, 31), "the knife cuts the lemon");
         s.Sound("squeezecream", Sfx.Bubble(3, 41), "a lemon half is squeezed");
         s.Sound("pour_solid", Sfx.Drop(1.4f, 0.3f), "ice cubes drop");
         s.Sound("pour_liquid", Sfx.Bubble(6, 17), "the lemonade pours");

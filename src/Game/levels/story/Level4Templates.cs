@@ -43,10 +43,10 @@ public static class Level4Templates
     public static BaseDecorateItem DecorateItem(string name, Transform parent, Vector2 canvas, bool slots, string layer, int order, bool popupItem = false)
     {
         var go = Kit.Obj(name, parent);
-        var bg = Kit.Obj(BaseDecorateItem.BaseDisplayName, go.transform).AddComponent<SpriteRenderer>();
+        var bg = Kit.FilledLater(Kit.Obj(BaseDecorateItem.BaseDisplayName, go.transform).AddComponent<SpriteRenderer>(), "the background chosen in the popup");
         bg.sortingLayerName = layer;
         bg.sortingOrder = order;
-        var pattern = Kit.Obj(BaseDecorateItem.PatternName, go.transform).AddComponent<SpriteRenderer>();
+        var pattern = Kit.FilledLater(Kit.Obj(BaseDecorateItem.PatternName, go.transform).AddComponent<SpriteRenderer>(), "the pattern chosen in the popup");
         pattern.sortingLayerName = layer;
         pattern.sortingOrder = order + 1;
         ArmatureSlot? colorSlot = null, patternSlot = null;

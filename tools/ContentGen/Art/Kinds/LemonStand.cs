@@ -211,11 +211,28 @@ public static class LemonStand
                     }
                 break;
             default:
-                using (var f = Ink.Fill(Palette.White.WithAlpha(110)))
+                using (var f = Ink.Fill(Palette.Mint.WithAlpha(150)))
+                using (var dot = Ink.Fill(Palette.White.WithAlpha(200)))
                     for (var y = 0f; y < height; y += step)
-                        for (var x = (y / step % 2) * step; x < width; x += step * 2) c.DrawRect(x, y, step, step, f);
+                        for (var x = (y / step % 2) * step; x < width; x += step * 2)
+                        {
+                            c.DrawRect(x, y, step, step, f);
+                            c.DrawCircle(x + step / 2, y + step / 2, step * 0.18f, dot);
+                        }
                 break;
         }
+    });
+
+    /// <summary>A pattern's icon: the pattern on a little pink card.</summary>
+    public static Drawing PatternIcon(int kind) => new("pattern icon " + kind, (c, w, h) =>
+    {
+        Box.Fit(c, w, h, 100, 100);
+        using (var card = Paths.RoundRect(8, 8, 84, 84, 14)) Ink.Shape(c, card, new Look(Palette.Lilac) { OutlineWidth = 4, Shadow = false, Gloss = false });
+        c.Save();
+        using (var clip = Paths.RoundRect(10, 10, 80, 80, 12)) c.ClipPath(clip);
+        c.Translate(10, 10);
+        Pattern(kind, 80, 80).Paint(c, 80, 80);
+        c.Restore();
     });
 
     /// <summary>A paper sheet in one colour (the plane's background choice).</summary>
@@ -465,8 +482,9 @@ public static class LemonStand
     public static Drawing SugarIn() => new("sugar in the cup", (c, w, h) =>
     {
         Box.Fit(c, w, h, 220, 300);
+        using (var mound = Paths.Ellipse(110, 262, 62, 26)) Ink.Flat(c, mound, Palette.White.WithAlpha(230), Palette.Stone, 3);
         using var sparkle = Ink.Fill(Palette.White);
-        for (var i = 0; i < 20; i++) c.DrawCircle(60 + (i * 37) % 100, 150 + (i * 53) % 120, 4, sparkle);
+        for (var i = 0; i < 24; i++) c.DrawCircle(60 + (i * 37) % 100, 150 + (i * 53) % 110, 5, sparkle);
     });
 
     public static Drawing IceIn() => new("ice in the cup", (c, w, h) =>
