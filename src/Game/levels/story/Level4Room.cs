@@ -131,6 +131,7 @@ public partial class GameViewController
         _bagDone = true;
         if (ToolNamed(BagToolName) is CollisionTriggerTool tool && tool.drager is { } drag)
         {
+            if (tool.GetComponent<Image>() is { } picture) picture.color = Color.white;
             drag.backEffect = UGUIDrag.DragBackEffect.TweenScale;
             drag.BackPosition();
         }

@@ -34,7 +34,7 @@ public static class Level4Scene
     public const float BagScale = 0.5f;
 
     /// <summary>Where the bag's items go on the stand, in world units.</summary>
-    public static readonly Vector3[] ItemPlaces = { new(-1.9f, 2.05f, 0), new(1.4f, 2.35f, 0), new(-3.2f, 0.2f, 0) };
+    public static readonly Vector3[] ItemPlaces = { new(-2.0f, 1.75f, 0), new(1.1f, 2.55f, 0), new(-2.9f, -0.6f, 0) };
 
     public static readonly string[] ItemPictures = { "Textures/Level4/lantern", "Textures/Level4/bunting", "Textures/Level4/sign" };
 
@@ -81,16 +81,16 @@ public static class Level4Scene
         Kit.Button("MoreBtnInGame", canvas.transform, "Textures/UI/btn_more", new Vector2(1, 1), new Vector2(-90, 120), new Vector2(150, 110));
 
         var left = Kit.Rect("Left_Anchor", canvas.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", Mid, new Vector2(103, -20), new Vector2(180, 660));
+        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", Mid, new Vector2(103, -55), new Vector2(170, 600));
         tray.raycastTarget = false;
         var targets = new[] { new[] { bagSpot }, sweeps, new[] { tableTarget }, new[] { baoTarget }, new[] { planeTarget } };
-        var pictures = new[] { "Textures/Common/white", "Textures/Level4/broom", "Textures/Level4/tool_table", "Textures/Level4/juice", "Textures/Level4/tool_plane" };
+        var pictures = new[] { "Textures/Level4/bag", "Textures/Level4/broom", "Textures/Level4/tool_table", "Textures/Level4/juice", "Textures/Level4/tool_plane" };
         CollisionTriggerTool? bagTool = null;
         for (var i = 0; i < ToolNames.Length; i++)
         {
-            var y = 256 - i * 128;
-            Kit.Image("slot" + i, tray.transform, "Textures/Tools/slot", Mid, new Vector2(0, y), new Vector2(118, 118)).raycastTarget = false;
-            var tool = LevelSceneKit.TrayTool(ToolNames[i], pictures[i], tray.transform, new Vector2(0, y), targets[i], 112, 50, 12);
+            var y = 232 - i * 116;
+            Kit.Image("slot" + i, tray.transform, "Textures/Tools/slot", Mid, new Vector2(0, y), new Vector2(108, 108)).raycastTarget = false;
+            var tool = LevelSceneKit.TrayTool(ToolNames[i], pictures[i], tray.transform, new Vector2(0, y), targets[i], 102, 46, 10);
             var mark = tool.GetComponent<UIToolCompleteCheck>()!;
             // One tool after the other; the table, the juice and the plane open something with a tap.
             mark.touchEnable = i == 0;
@@ -98,7 +98,7 @@ public static class Level4Scene
             if (i == 0) bagTool = tool;
             if (i == 1) tool.GetComponent<Image>()!.preserveAspect = true;
         }
-        if (bagTool is not null) BagInTool(bagTool);
+        if (bagTool is not null) BagInTool(bagTool, StandDecorations(container.transform));
 
         var lemonade = LemonadeGame(container.transform, canvas.transform);
         var planeGame = PlaneGame(container.transform, out var planeItem);
@@ -232,8 +232,9 @@ public static class Level4Scene
     /// its one target) and the places themselves, whose displays show the items once placed. "2open" opens the bag
     /// and lifts the items out.
     /// </summary>
-    private static void BagInTool(CollisionTriggerTool tool)
+    private static void BagInTool(CollisionTriggerTool tool, Armature stand)
     {
+        // The tray shows the bag itself; its picture comes back once the bag has been unpacked.
         tool.GetComponent<Image>()!.color = new Color(1, 1, 1, 0);
         if (tool.GetComponent<UGUIDrag>() is { } drag) drag.dragChangeScale = 1f;
         var data = new ArmatureData("bag")
@@ -242,11 +243,6 @@ public static class Level4Scene
         for (var i = 0; i < BagItems; i++)
             data.Part("item_" + i, new[] { Kit.Pic(ItemPictures[i]) }, null, 0, 0.3f, 0, 1f, null, -1);
         data.Part("bag", new[] { Kit.Pic("Textures/Level4/bag"), Kit.Pic("Textures/Level4/bag_open") });
-        for (var i = 0; i < BagItems; i++)
-        {
-            var local = (ItemPlaces[i] - BagRest) / BagScale;
-            data.Part("place_" + i, new[] { Kit.Pic(ItemPictures[i]) }, null, local.X, local.Y, 0, 1f, null, -1);
-        }
         data.Animation(GameViewController.BagOpenAnimation, 1.0f, a =>
         {
             a.Show("bag", 0, 1);
@@ -276,9 +272,9 @@ public static class Level4Scene
             itemDrag.backDuring = 0.4f;
             itemDrag.dragChangeScale = 1.1f;
             var listener = item.AddComponent<SpriteDragHoverListener>();
-            var place = Kit.Obj("spot_" + i, arm.GetSlot("place_" + i)!.transform);
+            var place = Kit.Obj("spot_" + i, stand.GetSlot("place_" + i)!.transform);
             var col = place.AddComponent<BoxCollider2D>();
-            col.size = new Vector2(2.2f, 2.2f);
+            col.size = new Vector2(1.6f, 1.6f);
             listener.specifiedTargets.Add(col);
             // The outline shows where the item goes while it is being carried.
             var hint = Kit.Sprite("outline", ItemPictures[i], place.transform, Vector3.Zero, "Default", 25);
@@ -286,6 +282,17 @@ public static class Level4Scene
             hint.gameObject.SetActive(false);
             listener.specifiedTargetIndicators.Add(hint.transform);
         }
+    }
+
+    /// <summary>The stand's places for the bag's items: each slot shows its item once the child has put it there.</summary>
+    private static Armature StandDecorations(Transform parent)
+    {
+        var data = new ArmatureData("standDecor");
+        for (var i = 0; i < BagItems; i++)
+            data.Part("place_" + i, new[] { Kit.Pic(ItemPictures[i]) }, null, ItemPlaces[i].X, ItemPlaces[i].Y, 0, 0.8f, null, -1);
+        var arm = Armature.Create(data, parent, "standDecor");
+        arm.sortingOrder = 3;
+        return arm;
     }
 
     // ----- the broom's sand -----
