@@ -156,6 +156,21 @@ public class Level4RulesTests : IDisposable
     }
 
     [Fact]
+    public void APopupWithoutAKey_ClosesWithoutReporting_AndFreesItsCanvas()
+    {
+        Ready();
+        var popup = OpenTable();
+        popup.messageKey = "";
+        var canvas = popup.baseDecorateItem!.mainPaint!.renderTexture!;
+        _play.ClosePopup(popup);
+        _host.StepSeconds(0.5f);
+        Assert.False(Alive(canvas));
+        Assert.False(View.tableBaseDecorateItem!.gameObject.activeSelf);
+        Assert.False(Level4Player.Mark(GameViewController.TableToolName).Complete);
+        Assert.Null(FirstError());
+    }
+
+    [Fact]
     public void APressOnTheConfirmation_PaintsNothing_AndClearAllRestoresTheDefaults()
     {
         Ready();

@@ -62,6 +62,7 @@ public sealed class BaseDecorateItem : MonoBehaviour
             if (from.renderTexture is { } canvas && mainPaint.canvasMat is { } mat)
             {
                 mat.SetTexture("_MainTex", canvas);
+                popup?.HandOver(canvas);
                 Own(canvas);
             }
         }
@@ -148,6 +149,7 @@ public class BaseDecoratePopupController : BasePopUp
     // The background pictures this popup loaded; the last one goes to the room or with the popup.
     private Sprite? _bgSprite;
     private bool _bgHandedOver;
+    private bool _canvasHandedOver;
 
     public RectTransform? shownBar => _shownBar;
 
@@ -512,6 +514,11 @@ public class BaseDecoratePopupController : BasePopUp
 
     public override bool HandOver(EngineObject? made)
     {
+        if (made is not null && ReferenceEquals(made, baseDecorateItem?.mainPaint?.renderTexture))
+        {
+            _canvasHandedOver = true;
+            return true;
+        }
         if (_bgSprite is not null && made is not null && (ReferenceEquals(made, _bgSprite) || ReferenceEquals(made, _bgSprite.texture)))
         {
             _bgHandedOver = true;
@@ -525,6 +532,8 @@ public class BaseDecoratePopupController : BasePopUp
         DestroyHint();
         // A background the room did not take goes with the popup.
         if (!_bgHandedOver) FreeSprite(_bgSprite);
+        // The canvas outlives the popup only when a room item took it; otherwise it goes now.
+        if (!_canvasHandedOver && baseDecorateItem?.mainPaint is { } paint && Alive(paint)) paint.Dispose();
         _bgSprite = null;
         base.OnDestroy();
     }

@@ -44,9 +44,31 @@ public static class Level4Scene
 
     private static readonly Vector2 Mid = new(0.5f, 0.5f);
 
+    /// <summary>What the view preloads (its pictures are decoded on workers before the story starts).</summary>
+    public static BasePageManager.Asset[] ViewPreload() =>
+        Level4Templates.PopupPictures().Prepend("Textures/Tools/done").Select(p => new BasePageManager.Asset(p, BasePageManager.AssetPath.Resources)).ToArray();
+
+    /// <summary>The room's own pictures, read ahead while the scene change runs.</summary>
+    private static IEnumerable<string> RoomPictures()
+    {
+        foreach (var k in new[]
+        {
+            "room", "bao", "paper_folded", "paper_open", "juice", "table", "tool_table", "tool_plane", "broom", "bag", "bag_open", "bag_back",
+            "lantern", "bunting", "sign", "machine_panel", "board", "lemon", "lemon_half", "juicer", "handle", "cup", "juice_low", "juice_full",
+            "juice_lemonade", "sugar_in", "ice_in", "cuplid", "cuplid_back", "straw", "shaker", "knife", "sugar", "bowl", "ice", "wing_fold",
+            "wing_fold_r", "wing_0", "wing_1", "fold_dot", "fold_goal",
+        })
+            yield return "Textures/Level4/" + k;
+        for (var i = 0; i < SweptItems; i++) yield return "Textures/Level4/sand_" + i;
+        for (var i = 0; i < Level4Templates.Colours; i++) yield return "Textures/Level4/sheet_" + i;
+        for (var i = 0; i < Level4Templates.Patterns; i++) yield return "Textures/Level4/ppattern_" + i;
+    }
+
     public static void Register()
     {
         SceneManager.Register(SceneName, Build);
+        BasePageManager.RegisterPreload(SceneName, () => RoomPictures().Select(p => new BasePageManager.Asset(p, BasePageManager.AssetPath.Resources))
+            .Concat(ViewPreload()).ToArray());
         Level4Templates.Register();
     }
 
@@ -137,7 +159,7 @@ public static class Level4Scene
         view.lemonJuiceGame = lemonade;
         view.makePlaneGame = planeGame;
         view.planeBaseDecorateItem = planeItem;
-        view.preLoadTextures = new[] { new BasePageManager.Asset("Textures/Tools/done", BasePageManager.AssetPath.Resources) };
+        view.preLoadTextures = ViewPreload();
 
         var hud = canvas.gameObject.AddComponent<GameUIController>();
         hud.hideSecondBarAutoShowFirstBar = true;

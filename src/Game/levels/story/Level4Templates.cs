@@ -29,6 +29,17 @@ public static class Level4Templates
 
     private static readonly Vector2 Mid = new(0.5f, 0.5f);
 
+    /// <summary>The pictures only the popups show: the level's view preloads them, so opening a popup decodes nothing.</summary>
+    public static IEnumerable<string> PopupPictures()
+    {
+        foreach (var k in new[] { "icon_back", "icon_pen", "icon_color", "icon_pattern", "icon_sticker", "icon_clear", "item_frame", "pen", "swatch" })
+            yield return "Textures/Level4/" + k;
+        for (var i = 0; i < Patterns; i++) yield return "Textures/Level4/pattern_icon_" + i;
+        for (var i = 0; i < StickerCount; i++) yield return "Textures/Level4/sticker_" + i;
+        yield return "Textures/Popup/panel";
+        yield return "Textures/UI/btn_ok";
+    }
+
     public static void Register()
     {
         Templates.Register(BaseDecoratePopupController.TableTemplate, () => Popup(BaseDecoratePopupController.TableTemplate, false));
