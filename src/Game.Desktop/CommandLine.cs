@@ -45,6 +45,7 @@ public sealed class DesktopOptions
     public string? Scene;
     public string? StatsFile;
     public bool AutoPlay;
+    public int? Seed;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
     public readonly List<(string option, string value)> HostArgs = new();
@@ -72,6 +73,8 @@ public static class CommandLine
             (o, v) => Set(() => o.Scene = v)),
         new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level) and the built levels play themselves, as a child would",
             (o, _) => Set(() => o.AutoPlay = true)),
+        new("--seed", ValueKind.Count, "N", "seed the run's random draws with N (1 or more) to play a run again; the log names every run's seed",
+            (o, v) => Count(v, "seed", n => o.Seed = n)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };
