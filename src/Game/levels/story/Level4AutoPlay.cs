@@ -183,14 +183,18 @@ public sealed class Level4AutoPlay : MonoBehaviour
         if (paint is not null && item is not null)
         {
             var centre = item.transform.position;
-            for (var f = 0; f <= 60; f++)
+            // The popup ends a stroke on every frame the real pointer is up, so each frame draws its own piece.
+            for (var f = 0; f < 60; f++)
             {
-                var p = centre + new Vector3(-2f + f / 15f, MathF.Sin(f * 0.2f) * 0.8f, 0);
-                var s = Screen(p);
-                paint.Drawing(new Vector3(s.X, s.Y, 0), null, false);
+                foreach (var k in new[] { f, f + 1 })
+                {
+                    var p = centre + new Vector3(-2f + k / 15f, MathF.Sin(k * 0.2f) * 0.8f, 0);
+                    var s = Screen(p);
+                    paint.Drawing(new Vector3(s.X, s.Y, 0), null, false);
+                }
+                paint.EndDraw();
                 yield return null;
             }
-            paint.EndDraw();
         }
         yield return new WaitForSeconds(0.6f);
         var first = popup.transform.Find("Content/BottomUI/FirstBar");

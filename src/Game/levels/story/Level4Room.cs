@@ -163,6 +163,8 @@ public partial class GameViewController
                 if (Alive(h)) h.userBool = false;
                 return;
             }
+            // The swept item fades as it slides away, so nothing is left lying at the edge of the boards.
+            display.GetComponent<SpriteRenderer>()?.DOFade(0f, 1f).SetEase(Ease.InQuad);
             display.DOLocalMoveX(display.localPosition.X + 3f, 1f).SetEase(Ease.InBack).OnComplete(() =>
             {
                 if (!Alive(tool) || !Alive(target)) return;

@@ -191,7 +191,7 @@ public static class Level4Scene
         });
         data.Animation(GameViewController.FlyInAnimation, 1.4f, a =>
         {
-            a.Show("Jplane", 0, 0);
+            a.Show("glass", 0, -1).Show("Jplane", 0, 0);
             a.Move("Jplane", 0, 3.2f, 3.4f).Move("Jplane", 1.2f, 0, 0, KeyEase.OutQuad);
             a.Rotate("Jplane", 0, -200).Rotate("Jplane", 1.2f, 0, KeyEase.OutQuad);
             a.Scale("Jplane", 0, 0.4f).Scale("Jplane", 1.2f, 1f, KeyEase.OutBack);
