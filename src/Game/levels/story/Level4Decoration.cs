@@ -160,6 +160,7 @@ public class BaseDecoratePopupController : BasePopUp
 
     protected override void Awake()
     {
+        base.Awake();
         handTip = transform.Find("Content/HandUITip") as RectTransform ?? handTip;
         if (transform.Find("Content/CloseBtn")?.GetComponent<UITouchScale>() is { } close)
         {

@@ -304,6 +304,8 @@ public partial class GameViewController
             Hud?.HideHandClickTip();
             touch.enabled = false;
             if (touch.GetComponent<Collider2D>() is { } col) col.enabled = false;
+            // The sheet leaves Bao's paws: it is the big sheet of the paper game now.
+            if (ArmatureSlot.FindAbove(touch.transform) is { } held) held.displayIndex = -1;
             var game = makePlaneGame;
             if (game is not null && Alive(game))
             {
