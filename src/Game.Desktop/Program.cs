@@ -70,6 +70,7 @@ public static class Program
             Game.Level5.Level5Scene.autoPlay = options.AutoPlay;
             Game.Level3.Level3AutoPlay.autoPlay = options.AutoPlay;
             Game.Level4.Level4CraftScene.autoPlay = options.AutoPlay;
+            Game.Level4.Level4Scene.autoPlay = options.AutoPlay;
             Game.Level6.FinishPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
             CoreScenes.PrepareOverlay();

@@ -60,6 +60,7 @@ public static class GameBoot
         Level1.Level1Scene.Register();
         Level5.Level5Scene.Register();
         Level3.Level3Scene.Register();
+        Level4.Level4Scene.Register();
         Level4.Level4CraftScene.Register();
         FinaleScene.Register();
         StoryPageManager.Register();

@@ -23,6 +23,7 @@ public static class Generator
         KitchenLevelContent.Declare(set);
         Level2KitchenContent.Declare(set);
         Level5Content.Declare(set);
+        Level4Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
         KitchenFinaleContent.Declare(set);
