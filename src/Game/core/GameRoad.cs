@@ -19,6 +19,12 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>How long a page has stood still (no overlay, ad or alert) before it counts as shown.</summary>
     public const float SettleSeconds = 1.5f;
 
+    /// <summary>A level is shown a little later, once its first tool has come in.</summary>
+    public const float LevelSettleSeconds = 4f;
+
+    /// <summary>When the studio screen of the launch is shown, from the road's start.</summary>
+    public const float StudioSeconds = 1.5f;
+
     /// <summary>
     /// A level whose own ending is not built yet: its self-play takes it as far as it goes, then the road finishes it
     /// through the completion its page raises at the end.
@@ -79,8 +85,8 @@ public sealed class GameRoad : MonoBehaviour
     public List<int> StandInsUsed { get; } = new();
 
     private string _scene = "";
-    private float _look, _still;
-    private bool _shown, _pressedHere, _standInDone, _rateAnswered;
+    private float _look, _still, _sinceStart;
+    private bool _shown, _pressedHere, _standInDone, _rateAnswered, _studioShown;
     private int _rewarded;
     private SimAd? _answering;
 
@@ -102,6 +108,12 @@ public sealed class GameRoad : MonoBehaviour
         Level6.FinishPageManager.autoPlay = on;
     }
 
+    /// <summary>One line of what the road did, for the log at its end.</summary>
+    public string Summary() =>
+        $"Road: {Pages.Count(p => p != Loading.LoadingScene)} pages, up to level {level}; videos watched {videosWatched}, skipped {videosSkipped}; " +
+        $"interstitials closed {interstitialsClosed}, cross-promotion ads closed {crossPromosClosed}; alerts {Alerts.Count}; " +
+        $"finished by a stand-in: {(StandInsUsed.Count == 0 ? "none" : string.Join(", ", StandInsUsed))}; quit answered: {(quitAnswered ? "yes" : "no")}.";
+
     private void Did(string step)
     {
         Steps.Add(step);
@@ -120,7 +132,17 @@ public sealed class GameRoad : MonoBehaviour
         }
         var quiet = !Alive(Loading.current) && AdSimulation.Current.Showing is null && HostLayer.Instance.AlertText is null;
         _still = quiet ? _still + Time.unscaledDeltaTime : 0;
-        if (!_shown && _still >= SettleSeconds && scene != Loading.LoadingScene)
+        _sinceStart += Time.unscaledDeltaTime;
+        if (!_studioShown && _sinceStart >= StudioSeconds)
+        {
+            // The studio screen is the launch's own overlay, so it is shown while the overlay is up.
+            _studioShown = true;
+            PageShown?.Invoke("Studio", Pages.Count);
+        }
+        var settle = scene.StartsWith("Level", StringComparison.Ordinal) ? LevelSettleSeconds : SettleSeconds;
+        // The home page is shown once its buttons have flown in.
+        var ready = scene != HomePageManager.SceneName || GamePageManager.gamePageInstance is HomePageManager { introDone: true };
+        if (!_shown && ready && _still >= settle && scene != Loading.LoadingScene)
         {
             _shown = true;
             PageShown?.Invoke(scene, Pages.Count);

@@ -40,8 +40,6 @@ public sealed class WholeGameRoadTests : IDisposable
         public GameRoad Road = null!;
         public List<LogEntry> Log = null!;
         public bool Quit;
-        public int Frames;
-        public int Taps;
     }
 
     private Play PlayTheGame()
@@ -60,7 +58,6 @@ public sealed class WholeGameRoadTests : IDisposable
         {
             clock.Advance(1.0 / 60);
             host.Step();
-            play.Frames++;
             var scene = SceneManager.GetActiveScene().name;
             if (play.Scenes.Count > 0 && play.Scenes[^1] == scene) return;
             // The settings as the level leaves them, before the map's arrival rules read them.
@@ -89,7 +86,6 @@ public sealed class WholeGameRoadTests : IDisposable
                 Step();
                 Step();
                 host.Release();
-                play.Taps++;
             }
             else if (back)
             {
@@ -107,7 +103,6 @@ public sealed class WholeGameRoadTests : IDisposable
         }
         play.Quit = host.World.QuitRequested;
         play.Log = host.Log.Entries.ToList();
-        Console.WriteLine($"DEBUG frames {play.Frames} taps {play.Taps}: " + string.Join(" | ", road.Steps));
         return play;
     }
 
