@@ -34,8 +34,16 @@ public sealed class PageShots
     {
         var shots = new PageShots(dir, sheetPath, log);
         Directory.CreateDirectory(dir);
-        road.PageShown += (scene, n) => shots._due.Enqueue($"{n:00}-{scene}");
-        window.FrameDrawn = shots.Take;
+        road.PageShown += (scene, n) =>
+        {
+            shots._due.Enqueue($"{n:00}-{scene}");
+            road.waitingForPicture = true;
+        };
+        window.FrameDrawn = () =>
+        {
+            shots.Take();
+            road.waitingForPicture = false;
+        };
         return shots;
     }
 

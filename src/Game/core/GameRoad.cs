@@ -64,6 +64,12 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>Raised once a page has arrived and stood still: the scene's name and its count on the road, from 1.</summary>
     public event Action<string, int>? PageShown;
 
+    /// <summary>
+    /// Set by whoever takes a picture of a page shown, until the frame has been drawn and read: the road presses
+    /// nothing meanwhile, so the picture is of the page as it stood (the window may step several frames a drawing).
+    /// </summary>
+    public bool waitingForPicture;
+
     /// <summary>Each page arrived at, in order.</summary>
     public List<string> Pages { get; } = new();
 
@@ -146,7 +152,9 @@ public sealed class GameRoad : MonoBehaviour
         {
             _shown = true;
             PageShown?.Invoke(scene, Pages.Count);
+            return;
         }
+        if (waitingForPicture) return;
         _look -= Time.unscaledDeltaTime;
         if (_look > 0) return;
         _look = LookEvery;

@@ -125,6 +125,9 @@ public sealed class WholeGameRoadTests : IDisposable
         // Ads loaded in time for every break: the "not available" alert never came up.
         Assert.Empty(play.Road.Alerts);
         Assert.Equal(GameRoad.LevelsStillBeingBuilt.Keys.Order(), play.Road.StandInsUsed);
+        // Each full-screen ad that opened was answered once: a tap that missed its button would have been tried again.
+        var opened = play.Log.Count(e => e.Message.StartsWith("---OnAdsExpanded", StringComparison.Ordinal));
+        Assert.Equal(opened, play.Road.Steps.Count(s => s.StartsWith("ad: ", StringComparison.Ordinal)));
         // Every kind of ad on the road, answered as a child would.
         Assert.True(play.Road.videosWatched >= 1, "no video was watched to its end");
         Assert.True(play.Road.videosSkipped >= 1, "no video was skipped");
