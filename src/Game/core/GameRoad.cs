@@ -29,30 +29,30 @@ public sealed class GameRoad : MonoBehaviour
     /// A level whose own ending is not built yet: its self-play takes it as far as it goes, then the road finishes it
     /// through the completion its page raises at the end.
     /// </summary>
-    public sealed record StandIn(string Missing, Func<bool> WentAsFarAsItGoes, Action Finish);
+    public sealed record StandIn(string Missing, Func<bool> WentAsFarAsItGoes, Action<GameRoad> Finish);
 
     /// <summary>The levels still being built, by map number. Each entry goes when its level's own ending lands.</summary>
     public static readonly IReadOnlyDictionary<int, StandIn> LevelsStillBeingBuilt = new Dictionary<int, StandIn>
     {
         [1] = new("the tap-to-eat finale",
             () => Level1.LevelPageManager.Instance?.gameViewController is { tapToEatHandOvers: > 0 } v && ShownAndPressable(v.Hud?.btnNext),
-            () =>
+            road =>
             {
                 // What the finale stores when it starts; the finished cakes' Next is the level's own way to the map.
                 UnlockManager.instance.AddPlayLvTimes();
-                Level1.LevelPageManager.Instance?.gameViewController?.Hud?.btnNext?.GetComponent<UITouchScale>()?.onTouchClick.Invoke();
+                road.Press(Level1.LevelPageManager.Instance?.gameViewController?.Hud?.btnNext?.gameObject);
             }),
         [2] = new("the dough, the oven and freezer rooms, the decoration, the display and the finale",
             () => Level2.LevelPageManager.Instance?.gameViewController is { adBreaks: > 0, BowlGroup: { } bowls }
                 && bowls.GetComponentsInChildren<CircleCollider2D>().Length > 0 && bowls.GetComponentsInChildren<CircleCollider2D>().All(c => c.enabled),
-            () =>
+            _ =>
             {
                 UnlockManager.instance.AddPlayLvTimes();
                 Loading.Create(MapPageManager.SceneName, 0f);
             }),
         [4] = new("the whole level (a card stands in)",
             () => GamePageManager.gamePageInstance is ProvisionalLevelPage,
-            () => GamePageManager.gamePageInstance?.SetLevelComplete()),
+            _ => GamePageManager.gamePageInstance?.SetLevelComplete()),
     };
 
     /// <summary>How a button (or a map place) is pressed; null presses it through the handlers a tap reaches.</summary>
@@ -73,7 +73,7 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>Each page arrived at, in order.</summary>
     public List<string> Pages { get; } = new();
 
-    /// <summary>Every step the road took, in order, for the log and the tests ("press play", "ad: rewarded watched"…).</summary>
+    /// <summary>Every step the road took, in order, for the log and the tests ("home: Play", "ad: Vungle video watched"…).</summary>
     public List<string> Steps { get; } = new();
 
     /// <summary>Every alert of the host that came up, in order.</summary>
@@ -304,7 +304,7 @@ public sealed class GameRoad : MonoBehaviour
         _standInDone = true;
         StandInsUsed.Add(n);
         Did($"level {n}: played as far as it goes; finished without {standIn.Missing}");
-        standIn.Finish();
+        standIn.Finish(this);
     }
 
     private static bool ShownAndPressable(RectTransform? button) =>
@@ -312,7 +312,8 @@ public sealed class GameRoad : MonoBehaviour
 
     // ----- pressing -----
 
-    private void Press(GameObject? target)
+    /// <summary>Presses a button or a map place, the way <see cref="press"/> says.</summary>
+    public void Press(GameObject? target)
     {
         if (target is null || !Alive(target))
         {
@@ -324,9 +325,13 @@ public sealed class GameRoad : MonoBehaviour
             press(target);
             return;
         }
-        if (target.GetComponent<Button>() is { } button) button.onClick.Invoke();
-        else if (target.GetComponent<UITouchScale>() is { } touch) touch.onTouchClick.Invoke();
-        else if (target.GetComponent<MapPlaceTap>() is { } place) place.onClick.Invoke();
+        // A tap reaches both a button and a press-scaling touch on the same object.
+        var button = target.GetComponent<Button>();
+        var touch = target.GetComponent<UITouchScale>();
+        if (button is { interactable: true }) button.onClick.Invoke();
+        if (touch is { enabled: true }) touch.onTouchClick.Invoke();
+        if (button is not null || touch is not null) return;
+        if (target.GetComponent<MapPlaceTap>() is { } place) place.onClick.Invoke();
         else if (FindObjectOfType<MapPageViewController>() is { } map)
             map.OnClick(new SpriteLayerInputManager.TouchEvent { pointerOnObject = target, pressObject = target });
     }

@@ -42,7 +42,7 @@ public sealed class WholeGameRoadTests : IDisposable
         public bool Quit;
     }
 
-    private Play PlayTheGame()
+    private Play PlayTheGame(bool byTaps = true)
     {
         var play = new Play();
         using var host = new GameHost(new HostOptions { SettingsDir = _dir });
@@ -71,8 +71,11 @@ public sealed class WholeGameRoadTests : IDisposable
         host.LoadScene(GameBoot.FirstScene);
         play.Scenes.Add(SceneManager.GetActiveScene().name);
         var road = play.Road = GameRoad.Begin();
-        road.press = go => pressed = go;
-        road.backKey = () => back = true;
+        if (byTaps)
+        {
+            road.press = go => pressed = go;
+            road.backKey = () => back = true;
+        }
 
         // Twenty minutes of game time is far more than the road takes; a road that stops says where.
         for (var guard = 0; guard < 60 * 60 * 20 && !host.World.QuitRequested; guard++)
@@ -170,5 +173,13 @@ public sealed class WholeGameRoadTests : IDisposable
             ("Level6", new Stored(6, 6, 8, 1)),
         }, second.AfterLevel);
         Assert.Single(second.Road.Steps, s => s.StartsWith("map: rate us", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheRoadAsTheWindowPlaysIt_PressingThroughTheHandlers_ReachesTheQuitTheSameWay()
+    {
+        var play = PlayTheGame(byTaps: false);
+        AssertCleanRoad(play);
+        Assert.Equal(new Stored(6, 6, 4, 2), play.AfterLevel[^1].stored);
     }
 }
