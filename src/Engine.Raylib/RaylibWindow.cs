@@ -9,7 +9,8 @@ public sealed class WindowOptions
 {
     public int Width = 1280;
     public int Height = 720;
-    public string Title = "The Harbor Lantern Fete";
+    /// <summary>The window's title; the game passes its name.</summary>
+    public string Title = "Engine";
 
     /// <summary>Quit after this many frames (smoke runs); run until closed when null.</summary>
     public int? Frames;

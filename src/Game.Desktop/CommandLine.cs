@@ -48,6 +48,7 @@ public sealed class DesktopOptions
     public int Speed = 1;
     public string? PageShots;
     public string? ContactSheet;
+    public int? Seed;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
     public readonly List<(string option, string value)> HostArgs = new();
@@ -77,10 +78,12 @@ public static class CommandLine
             (o, _) => Set(() => o.AutoPlay = true)),
         new("--speed", ValueKind.Count, "N", "step N frames of game time for each frame drawn (default 1), to watch a self-played road faster",
             (o, v) => Count(v, "frames of game time", n => o.Speed = n)),
-        new("--page-shots", ValueKind.Folder, "DIR", "with --autoplay and no --scene, save a picture of each page the road shows into DIR (01-Launch.png, 02-HomePage.png...)",
+        new("--page-shots", ValueKind.Folder, "DIR", "with --autoplay and no --scene, save a picture of each page the road shows into DIR (01-Studio.png, 03-HomePage.png...)",
             (o, v) => Set(() => o.PageShots = v)),
         new("--contact-sheet", ValueKind.File, "FILE", "with --page-shots, also put every page's picture, small, on one sheet FILE (.png), its pages listed in FILE.txt",
             (o, v) => Path.GetExtension(v).Equals(".png", StringComparison.OrdinalIgnoreCase) ? Set(() => o.ContactSheet = v) : "needs a file name ending in .png" + Not(v)),
+        new("--seed", ValueKind.Count, "N", "seed the run's random draws with N (1 or more) to play a run again; the log names every run's seed",
+            (o, v) => Count(v, "seed", n => o.Seed = n)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

@@ -8,7 +8,7 @@ namespace Game.Desktop;
 
 public static class Program
 {
-    private const string GameFolder = "lanternfete";
+    private const string GameFolder = GameBoot.Folder;
 
     /// <summary>Exit codes: 0 a normal end, 2 a command line that was refused, 3 no window could be opened.</summary>
     public const int ExitRefused = 2;
@@ -56,6 +56,7 @@ public static class Program
                 PersistentDataPath = Path.Combine(DataHome(), GameFolder),
                 OpenUrlHandler = UrlOpener.SystemOpen,
             };
+            built.GetSystem<RandomSource>().Begin(options.Seed);
             RenderSystem.Of(built).BuildEveryFrame = true;
             GameBoot.Register();
             DesktopHost.Install(hostSettings);
@@ -115,6 +116,7 @@ public static class Program
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Title = GameBoot.Title,
             FitToScreen = true,
             StepsPerFrame = options.Speed,
             Close = close,

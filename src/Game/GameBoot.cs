@@ -8,6 +8,15 @@ public static class GameBoot
     /// <summary>The launch scene, first in the build.</summary>
     public const string FirstScene = CoreScenes.Launch;
 
+    /// <summary>The game's name, as the window's title shows it.</summary>
+    public const string Title = "The Harbor Lantern Fete";
+
+    /// <summary>The folder the game keeps its settings, data and log in, under the user's folders.</summary>
+    public const string Folder = "lanternfete";
+
+    /// <summary>Where a headless run of the game keeps its temporary settings: a folder named after the game.</summary>
+    public const string TempFolderPrefix = Folder + "-test-";
+
     private static bool _registered;
 
     public static void Register()

@@ -1,2 +1,2 @@
-// The engine keeps one current world per process, as game engines do; tests take turns with it.
+// The engine keeps one current world per process, the one its static helpers talk to; tests take turns with it.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,2 +1,2 @@
-// The game keeps engine-wide singletons, as game engines do; tests take turns with them.
+// The game keeps its state of a run in the one current world; tests take turns with it.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

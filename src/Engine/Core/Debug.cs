@@ -29,7 +29,7 @@ public sealed class Logger : IDisposable
     public event Action<LogEntry>? Logged;
 
     /// <summary>The wall clock each line is stamped with; tests fix it.</summary>
-    public Func<DateTime> WallClock = () => DateTime.Now;
+    public Func<DateTime> WallClock = () => Engine.WallClock.Now;
 
     /// <summary>
     /// Also writes to a file. The previous run's file is kept beside it as "NAME.1" (one older run is dropped), so the

@@ -105,7 +105,7 @@ public sealed class SettingsStore
     /// <summary>Moves a damaged file (or folder) aside under a dated name for a parent to send in.</summary>
     private bool SetAside(Logger? log, string why, Action<string, string> move)
     {
-        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var stamp = FilePath + ".damaged-" + WallClock.UtcNow.ToString("yyyyMMddHHmmss");
         var aside = stamp;
         for (var i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}"; // never over an earlier copy
         try
@@ -127,7 +127,7 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        RemoveOthers(key, 0);
+        RemoveOthers(key, ValueKind.Int);
         _ints[key] = value;
         _dirty = true;
     }
@@ -140,23 +140,31 @@ public sealed class SettingsStore
             (_log ?? (World.HasCurrent ? World.Current.Log : null))?.Warning($"Setting '{key}' refused the value {value}; it keeps {GetFloat(key)}.");
             return;
         }
-        RemoveOthers(key, 1);
+        RemoveOthers(key, ValueKind.Float);
         _floats[key] = value;
         _dirty = true;
     }
 
     public void SetString(string key, string value)
     {
-        RemoveOthers(key, 2);
+        RemoveOthers(key, ValueKind.String);
         _strings[key] = value ?? "";
         _dirty = true;
     }
 
-    private void RemoveOthers(string key, int keep)
+    /// <summary>The three tables a key can live in; a key lives in one at a time.</summary>
+    private enum ValueKind
     {
-        if (keep != 0) _ints.Remove(key);
-        if (keep != 1) _floats.Remove(key);
-        if (keep != 2) _strings.Remove(key);
+        Int,
+        Float,
+        String,
+    }
+
+    private void RemoveOthers(string key, ValueKind keep)
+    {
+        if (keep != ValueKind.Int) _ints.Remove(key);
+        if (keep != ValueKind.Float) _floats.Remove(key);
+        if (keep != ValueKind.String) _strings.Remove(key);
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
@@ -198,7 +206,7 @@ public sealed class SettingsStore
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, root, new JsonSerializerOptions { WriteIndented = true });
+                JsonSerializer.Serialize(fs, root, Indented);
                 fs.Flush(true);
             }
             File.Move(tmp, FilePath, true);
@@ -215,6 +223,8 @@ public sealed class SettingsStore
             return false;
         }
     }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>
     /// Makes the rename itself durable: until the folder's entry is on disk, a power cut can bring back the older

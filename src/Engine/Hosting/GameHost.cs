@@ -15,6 +15,11 @@ public sealed class HostOptions
 
     public string? LogFile;
     public bool LogToConsole;
+
+    /// <summary>Seed of the run's random stream; a fresh one, logged, when null.</summary>
+    public int? Seed;
+    /// <summary>Start of the name of the temporary settings folder (the game passes its own).</summary>
+    public string TempFolderPrefix = "engine-host-";
 }
 
 /// <summary>
@@ -33,7 +38,7 @@ public sealed class GameHost : IDisposable
         var dir = options.SettingsDir;
         if (dir is null)
         {
-            dir = Path.Combine(Path.GetTempPath(), "lanternfete-test-" + Guid.NewGuid().ToString("N"));
+            dir = Path.Combine(Path.GetTempPath(), options.TempFolderPrefix + Guid.NewGuid().ToString("N"));
             _tempSettings = dir;
         }
         var log = new Logger { Console = options.LogToConsole };
@@ -45,6 +50,7 @@ public sealed class GameHost : IDisposable
             PersistentDataPath = Path.Combine(dir, "data"),
         };
         if (options.ContentRoot is not null) World.ContentRoot = options.ContentRoot;
+        World.GetSystem<RandomSource>().Begin(options.Seed);
     }
 
     public Logger Log => World.Log;

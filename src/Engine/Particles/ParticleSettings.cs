@@ -176,7 +176,7 @@ public sealed class ParticleSettings
 
     public BlendMode blend = BlendMode.Alpha;
 
-    /// <summary>The cycle length, also under the familiar name of the main settings.</summary>
+    /// <summary>The cycle length, also under the name the main settings give it.</summary>
     public float Duration => duration;
 
     public ParticleSettings Burst(float time, int count)

@@ -31,7 +31,6 @@ public sealed class ParticleSimulation
     private Particle[] _particles = new Particle[64];
     private int _count;
     private uint _rng = 0x9E3779B9u;
-    private static uint _seedCounter = 0x2545F491u;
 
     private double _time;
     private double _delayLeft;
@@ -110,9 +109,8 @@ public sealed class ParticleSimulation
 
     private static uint NextSeed()
     {
-        _seedCounter = _seedCounter * 1664525u + 1013904223u;
-        var s = _seedCounter ^ (uint)Environment.TickCount;
-        return s == 0 ? 1u : s;
+        // From the run's stream, so a run played again with its seed scatters the same particles.
+        return (uint)Random.Source.Generator.Next(1, int.MaxValue);
     }
 
     private float Next01()

@@ -462,35 +462,23 @@ public class Texture2D : EngineObject
     public byte[] EncodeToJPG(int quality = 75) =>
         CanRead() && HasPixels ? ImageCodec.EncodeJpg(pixels, width, height, quality) : Array.Empty<byte>();
 
-    private static Texture2D? _white;
+    private static Texture2D? _white, _black;
 
     /// <summary>A shared 4x4 white texture (solid fills and untextured shapes).</summary>
-    public static Texture2D whiteTexture
-    {
-        get
-        {
-            if (_white is null || !_white.HasPixels)
-            {
-                _white = new Texture2D(4, 4) { name = "white" };
-                _white.Fill(new Color32(255, 255, 255, 255));
-            }
-            return _white;
-        }
-    }
+    public static Texture2D whiteTexture => Solid(ref _white, "white", new Color32(255, 255, 255, 255));
 
-    private static Texture2D? _black;
+    /// <summary>A shared 4x4 black texture.</summary>
+    public static Texture2D blackTexture => Solid(ref _black, "black", new Color32(0, 0, 0, 255));
 
-    public static Texture2D blackTexture
+    // Made again should its pixels have gone (a destroyed copy).
+    private static Texture2D Solid(ref Texture2D? slot, string name, Color32 color)
     {
-        get
+        if (slot is null || !slot.HasPixels)
         {
-            if (_black is null || !_black.HasPixels)
-            {
-                _black = new Texture2D(4, 4) { name = "black" };
-                _black.Fill(new Color32(0, 0, 0, 255));
-            }
-            return _black;
+            slot = new Texture2D(4, 4) { name = name };
+            slot.Fill(color);
         }
+        return slot;
     }
 
     protected internal override void OnAssetDestroyed()

@@ -29,12 +29,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Whether tweens are killed when they complete (true unless changed).</summary>
     public static bool DefaultAutoKill { get; set; } = true;
 
-    private static System.Random _random = new(1);
+    /// <summary>The generator behind shakes: the run's own (<see cref="RandomSource"/>), so its seed replays them.</summary>
+    public static System.Random Random => Engine.Random.Source.Generator;
 
-    /// <summary>The generator behind shakes; reseed it to make shakes repeat exactly.</summary>
-    public static System.Random Random => _random;
-
-    public static void SetRandomSeed(int seed) => _random = new System.Random(seed);
+    /// <summary>Starts the run's random stream over, so shakes repeat exactly.</summary>
+    public static void SetRandomSeed(int seed) => Engine.Random.InitState(seed);
 
     // ----- settings -----
 

@@ -139,7 +139,12 @@ public sealed class TweenSystem : EngineSystem
 
     // ----- by target or id -----
 
-    internal int KillWhere(object? target, object? id, bool complete)
+    internal int KillWhere(object? target, object? id, bool complete) => KillRoots(target, id, every: false, complete);
+
+    internal int KillAll(bool complete) => KillRoots(null, null, every: true, complete);
+
+    // Every root tween, or those picked by target or id (a sequence's own picked children included), in one pass.
+    private int KillRoots(object? target, object? id, bool every, bool complete)
     {
         var count = 0;
         Enter();
@@ -150,34 +155,12 @@ public sealed class TweenSystem : EngineSystem
             {
                 var c = _roots[i];
                 if (c is null || !c.active) continue;
-                if (Matches(c, target, id))
+                if (every || Matches(c, target, id))
                 {
                     KillRoot(c, complete);
                     count++;
                 }
                 else if (c is SequenceCore s) count += s.KillNested(target, id, complete);
-            }
-        }
-        finally
-        {
-            Exit();
-        }
-        return count;
-    }
-
-    internal int KillAll(bool complete)
-    {
-        var count = 0;
-        Enter();
-        try
-        {
-            var n = _roots.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var c = _roots[i];
-                if (c is null || !c.active) continue;
-                KillRoot(c, complete);
-                count++;
             }
         }
         finally

@@ -19,7 +19,7 @@ public sealed class AudioHelper : MonoBehaviour
     /// <summary>How long after the call a voice line starts.</summary>
     public const float VoiceDelay = 0.3f;
 
-    private static AudioHelper? m_instance;
+    private static ref AudioHelper? m_instance => ref World.RunInstance<AudioHelper>();
 
     /// <summary>The caption bar to type on; without one, captions go out on the bus.</summary>
     public ICaptionBar? bottomText;

@@ -9,7 +9,7 @@ namespace Game;
 /// </summary>
 public sealed class AudioManager : MonoBehaviour
 {
-    private static AudioManager? m_instance;
+    private static ref AudioManager? m_instance => ref World.RunInstance<AudioManager>();
 
     private AudioSource m_musicAS = null!;
     private readonly Dictionary<string, AudioSource> m_musicAudio = new(StringComparer.Ordinal);

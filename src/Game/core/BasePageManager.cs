@@ -54,11 +54,24 @@ public abstract class BasePageManager : MonoBehaviour
         }
     }
 
-    public static readonly Dictionary<string, Sprite?> loadedSprite = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Texture2D?> loadedTexture2D = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Sprite?> cachedSprite = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Texture2D?> cachedTexture2D = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, object> sharedData = new(StringComparer.Ordinal);
+    // What the pages loaded and shared in this run; the next run starts with empty dictionaries.
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, Sprite?> loadedSprite = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Texture2D?> loadedTexture2D = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Sprite?> cachedSprite = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Texture2D?> cachedTexture2D = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> sharedData = new(StringComparer.Ordinal);
+        public readonly HashSet<EngineObject> madeByPages = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static RunState Run => World.Run<RunState>();
+
+    public static Dictionary<string, Sprite?> loadedSprite => Run.loadedSprite;
+    public static Dictionary<string, Texture2D?> loadedTexture2D => Run.loadedTexture2D;
+    public static Dictionary<string, Sprite?> cachedSprite => Run.cachedSprite;
+    public static Dictionary<string, Texture2D?> cachedTexture2D => Run.cachedTexture2D;
+    public static Dictionary<string, object> sharedData => Run.sharedData;
 
     public AudioClip? bgMusic;
     public Asset[]? preLoadTextures;
@@ -66,23 +79,7 @@ public abstract class BasePageManager : MonoBehaviour
     protected int m_loadTotal;
 
     // Textures and sprites this page made itself; only these are destroyed with it (packed ones are shared).
-    private static readonly HashSet<EngineObject> MadeByPages = new(ReferenceEqualityComparer.Instance);
-
-    private static World? _world;
-
-    /// <summary>A new run of the engine starts with empty dictionaries.</summary>
-    private static void EnsureWorld()
-    {
-        if (!World.IsNewRun(ref _world)) return;
-        loadedSprite.Clear();
-        loadedTexture2D.Clear();
-        cachedSprite.Clear();
-        cachedTexture2D.Clear();
-        sharedData.Clear();
-        MadeByPages.Clear();
-    }
-
-    protected override void Awake() => EnsureWorld();
+    private static HashSet<EngineObject> MadeByPages => Run.madeByPages;
 
     // Each page scene's preload list, so a scene change can start decoding a page's pictures before the page exists.
     private static readonly Dictionary<string, Func<Asset[]>> PreloadsByScene = new(StringComparer.Ordinal);
@@ -96,7 +93,6 @@ public abstract class BasePageManager : MonoBehaviour
     /// </summary>
     public static void PrefetchPreload(string scene)
     {
-        EnsureWorld();
         if (!PreloadsByScene.TryGetValue(scene, out var make)) return;
         foreach (var a in make())
         {
@@ -110,7 +106,6 @@ public abstract class BasePageManager : MonoBehaviour
 
     public virtual void StartPreLoad()
     {
-        EnsureWorld();
         if (preLoadTextures is null || preLoadTextures.Length == 0)
         {
             PreLoadComplete();

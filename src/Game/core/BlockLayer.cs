@@ -6,19 +6,17 @@ namespace Game;
 /// </summary>
 public sealed class BlockLayer : MonoBehaviour
 {
-    public static readonly List<BlockLayer> blocks = new();
+    /// <summary>The run's overlays, oldest first.</summary>
+    public static List<BlockLayer> blocks => World.Run<RunState>().blocks;
 
-    private static World? _world;
-
-    private static void EnsureWorld()
+    private sealed class RunState
     {
-        if (World.IsNewRun(ref _world)) blocks.Clear();
+        public readonly List<BlockLayer> blocks = new();
     }
 
     /// <summary>Makes an overlay from the packed template of that name (the game uses "BlockLayer2").</summary>
     public static void Show(string name)
     {
-        EnsureWorld();
         Templates.Instantiate(name);
     }
 
@@ -28,7 +26,6 @@ public sealed class BlockLayer : MonoBehaviour
     /// </summary>
     public static void Remove(float delay)
     {
-        EnsureWorld();
         blocks.RemoveAll(b => !Alive(b));
         if (blocks.Count == 0) return;
         var last = blocks[^1];
@@ -39,7 +36,6 @@ public sealed class BlockLayer : MonoBehaviour
 
     protected override void Awake()
     {
-        EnsureWorld();
         blocks.Add(this);
     }
 }

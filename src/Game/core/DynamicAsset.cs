@@ -17,8 +17,12 @@ public sealed class DynamicAsset : MonoBehaviour
     public Texture2D? prevTex;
     public bool textureReadonly = true;
 
-    private static Sprite? m_TransparentSprite;
-    private static World? _world;
+    private static ref Sprite? m_TransparentSprite => ref World.Run<RunState>().transparent;
+
+    private sealed class RunState
+    {
+        public Sprite? transparent;
+    }
 
     private Image? m_Image;
     private ResManager.Asset? _asset;
@@ -34,7 +38,7 @@ public sealed class DynamicAsset : MonoBehaviour
     {
         get
         {
-            if (World.IsNewRun(ref _world) || !Alive(m_TransparentSprite))
+            if (!Alive(m_TransparentSprite))
             {
                 var tex = new Texture2D(2, 2, TextureFormat.RGBA32, false) { name = "transparent" };
                 tex.Fill(new Color32(255, 255, 255, 0));

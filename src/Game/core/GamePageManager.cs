@@ -17,21 +17,14 @@ public abstract class GamePageManager : BasePageManager
     public ParticleSystem? quanpingsmallParticle;
     public Transform? fingerTip;
 
-    private static GamePageManager? _instance;
-    private static World? _world;
-
     /// <summary>
     /// The page manager that woke last. It is never cleared: after a scene change it still names the page that was
     /// left until the next page wakes (the story player reads it that way).
     /// </summary>
     public static GamePageManager? gamePageInstance
     {
-        get => World.IsNewRun(ref _world) ? _instance = null : _instance;
-        set
-        {
-            World.IsNewRun(ref _world);
-            _instance = value;
-        }
+        get => World.RunInstance<GamePageManager>();
+        set => World.RunInstance<GamePageManager>() = value;
     }
 
     /// <summary>

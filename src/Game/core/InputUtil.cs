@@ -6,7 +6,16 @@ namespace Game;
 public static class InputUtil
 {
     /// <summary>While set (a scene change is under way), every press counts as over the UI.</summary>
-    public static bool isOnUI;
+    public static bool isOnUI
+    {
+        get => World.Run<RunState>().isOnUI;
+        set => World.Run<RunState>().isOnUI = value;
+    }
+
+    private sealed class RunState
+    {
+        public bool isOnUI;
+    }
 
     private static readonly List<RaycastResult> _raycastResultList = new();
 

@@ -13,8 +13,27 @@ public sealed class Loading : MonoBehaviour
     public const string TemplateName = "Loading";
     public const string LoadingScene = "LoadingPage";
 
-    public static Loading? current;
-    public static string prevSceneName = "";
+    /// <summary>The overlay of the scene change under way, if one is.</summary>
+    public static Loading? current
+    {
+        get => Run.current;
+        set => Run.current = value;
+    }
+
+    /// <summary>The scene the last change left.</summary>
+    public static string prevSceneName
+    {
+        get => Run.prevSceneName;
+        set => Run.prevSceneName = value;
+    }
+
+    private sealed class RunState
+    {
+        public Loading? current;
+        public string prevSceneName = "";
+    }
+
+    private static RunState Run => World.Run<RunState>();
 
     public Canvas? canvas;
     public Image? block;

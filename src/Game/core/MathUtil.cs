@@ -31,7 +31,7 @@ public static class MathUtil
     {
         var result = new T[array.Length];
         var taken = new bool[array.Length];
-        var rng = new System.Random();
+        var rng = Random.Source.Generator;
         var n = 0;
         // Draw indices until every one has come up; a partial shuffle would favour the original order.
         while (n < array.Length)

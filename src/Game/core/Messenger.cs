@@ -19,24 +19,27 @@ public static class Messenger
         public Delegate[] listeners = Array.Empty<Delegate>();
     }
 
-    private static MessengerHelper? _messengerHelper;
-    private static readonly Dictionary<string, Entry> EventTable = new(StringComparer.Ordinal);
-    private static readonly List<string> PermanentMessages = new();
-    private static World? _world;
+    // Each run of the engine (a test host, the window) gets its own helper and a fresh table.
+    private sealed class RunState
+    {
+        public MessengerHelper? helper;
+        public bool helperMade;
+        public readonly Dictionary<string, Entry> eventTable = new(StringComparer.Ordinal);
+        public readonly List<string> permanentMessages = new();
+    }
 
-    public static MessengerHelper? messengerHelper => _messengerHelper;
+    private static RunState Run => World.Run<RunState>();
+    private static Dictionary<string, Entry> EventTable => Run.eventTable;
+    private static List<string> PermanentMessages => Run.permanentMessages;
+
+    public static MessengerHelper? messengerHelper => Run.helper;
 
     private static void EnsureHelper()
     {
-        // Each run of the engine (a test host, the window) gets its own helper and a fresh table.
-        if (World.IsNewRun(ref _world))
-        {
-            EventTable.Clear();
-            PermanentMessages.Clear();
-            _messengerHelper = null;
-        }
-        if (EngineObject.Alive(_messengerHelper)) return;
-        _messengerHelper = new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
+        var run = Run;
+        run.helperMade = true;
+        if (EngineObject.Alive(run.helper)) return;
+        run.helper = new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
     }
 
     public static void AddListener(string eventType, Action handler) => Add(eventType, handler);
@@ -115,7 +118,7 @@ public static class Messenger
     private static Delegate[]? ListenersFor(string eventType, Type signature)
     {
         OnBroadcasting(eventType);
-        if (!ReferenceEquals(_world, World.Current)) EnsureHelper();
+        if (!Run.helperMade) EnsureHelper();
         if (!EventTable.TryGetValue(eventType, out var e)) return null;
         if (e.signature != signature || e.listeners.Length == 0) throw CreateBroadcastSignatureException(eventType);
         return e.listeners;
@@ -178,11 +181,7 @@ public static class Messenger
 
     public static void MarkAsPermanent(string eventType) => PermanentMessages.Add(eventType);
 
-    public static bool HasEventListener(string eventType)
-    {
-        if (!ReferenceEquals(_world, World.Current)) return false;
-        return EventTable.ContainsKey(eventType);
-    }
+    public static bool HasEventListener(string eventType) => EventTable.ContainsKey(eventType);
 
     public static void PrintEventTable()
     {

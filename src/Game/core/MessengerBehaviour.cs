@@ -50,7 +50,7 @@ public sealed class MessengerBehaviour : MonoBehaviour
             return;
         }
         if (e.signature != listenerBeingAdded.GetType())
-            throw new Exception(
+            throw new InvalidOperationException(
                 $"Attempting to add listener with inconsistent signature for event type {eventType}. Current listeners have type {e.signature.Name} and listener being added has type {listenerBeingAdded.GetType().Name}");
     }
 
@@ -73,9 +73,9 @@ public sealed class MessengerBehaviour : MonoBehaviour
     {
         if (!eventTable.TryGetValue(eventType, out var e)) return false;
         if (e.listeners.Length == 0)
-            throw new Exception($"Attempting to remove listener with for event type \"{eventType}\" but current listener is null.");
+            throw new InvalidOperationException($"Attempting to remove listener with for event type \"{eventType}\" but current listener is null.");
         if (e.signature != listenerBeingRemoved.GetType())
-            throw new Exception(
+            throw new InvalidOperationException(
                 $"Attempting to remove listener with inconsistent signature for event type {eventType}. Current listeners have type {e.signature.Name} and listener being removed has type {listenerBeingRemoved.GetType().Name}");
         return true;
     }
@@ -88,7 +88,7 @@ public sealed class MessengerBehaviour : MonoBehaviour
     private Delegate[]? ListenersFor(string eventType, Type signature)
     {
         if (!eventTable.TryGetValue(eventType, out var e)) return null;
-        if (e.signature != signature) throw new Exception(eventType);
+        if (e.signature != signature) throw new InvalidOperationException(eventType);
         return e.listeners;
     }
 

@@ -35,7 +35,7 @@ public sealed class Scheduler : MonoBehaviour
         public Action? function;
     }
 
-    private static Scheduler? m_instance;
+    private static ref Scheduler? m_instance => ref World.RunInstance<Scheduler>();
     private readonly Dictionary<string, ScheduleTarget> _scheduleFunctionsDic = new(StringComparer.Ordinal);
 
     public static Scheduler Instance

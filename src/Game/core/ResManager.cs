@@ -62,13 +62,22 @@ public sealed class ResManager : MonoBehaviour
         public static string streamingAssetPath => Application.streamingAssetsUrl + "/";
     }
 
-    private static ResManager? m_instance;
-    private static World? _world;
-    private static readonly Dictionary<string, Asset> m_LoadedKV = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Asset> m_LoadingAssets = new(StringComparer.Ordinal);
+    // The loader and its registries live for one run; a loader made again within the run keeps them.
+    private sealed class RunState
+    {
+        public ResManager? instance;
+        public readonly Dictionary<string, Asset> loaded = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Asset> loading = new(StringComparer.Ordinal);
 
-    // Keys whose load ended without a picture; their waiters stop and answer with nothing.
-    private static readonly HashSet<string> FailedKeys = new(StringComparer.Ordinal);
+        // Keys whose load ended without a picture; their waiters stop and answer with nothing.
+        public readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    }
+
+    private static RunState Run => World.Run<RunState>();
+    private static ref ResManager? m_instance => ref Run.instance;
+    private static Dictionary<string, Asset> m_LoadedKV => Run.loaded;
+    private static Dictionary<string, Asset> m_LoadingAssets => Run.loading;
+    private static HashSet<string> FailedKeys => Run.failed;
 
     public bool disposeAssetsOnSceneLoad = true;
     public bool priorityLoadEncrypted = true;
@@ -81,7 +90,7 @@ public sealed class ResManager : MonoBehaviour
 
     public static string streamingAssetPath => PathUtil.streamingAssetPath;
 
-    public static bool IsInited => Alive(m_instance) && ReferenceEquals(_world, World.Current);
+    public static bool IsInited => Alive(m_instance);
 
     public static ResManager Instance
     {
@@ -99,13 +108,6 @@ public sealed class ResManager : MonoBehaviour
             Destroy(gameObject);
             return;
         }
-        if (!ReferenceEquals(_world, World.Current))
-        {
-            m_LoadedKV.Clear();
-            m_LoadingAssets.Clear();
-            FailedKeys.Clear();
-        }
-        _world = World.Current;
         m_instance = this;
         gameObject.name = "[ResManager]";
         DontDestroyOnLoad(gameObject);
@@ -189,18 +191,9 @@ public sealed class ResManager : MonoBehaviour
             if (asset.path == AssetPath.StreamingAssets)
             {
                 m_LoadingAssets[key] = asset;
-                var reversed = priorityLoadEncrypted;
-                var baseUrl = streamingAssetPath + asset.url;
                 // Pictures are read, turned back round when reversed, and decoded on a worker; an atlas is read as text.
-                var picture = asset.type != AssetType.Sprites;
-                var req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
-                yield return req;
-                if (ErrorOf(req) is not null)
-                {
-                    reversed = !reversed;
-                    req = Fetch(reversed ? baseUrl + ".txt" : baseUrl, picture, reversed, asset.url);
-                    yield return req;
-                }
+                AsyncOperation req = null!;
+                yield return FetchEitherName(streamingAssetPath + asset.url, asset.type != AssetType.Sprites, asset.url, r => req = r);
                 // Joined requests keep waiting until both names have been tried.
                 m_LoadingAssets.Remove(key);
                 if (ErrorOf(req) is { } error)
@@ -317,6 +310,24 @@ public sealed class ResManager : MonoBehaviour
     private static AsyncOperation Fetch(string url, bool picture, bool reversed, string name) =>
         picture ? TextureRequest.Get(url, name, reversed) : DataRequest.Get(url);
 
+    /// <summary>
+    /// Fetches a raw-folder file by the name the loader tries first (the reversed-bytes copy, "<c>name.txt</c>", or the
+    /// plain file) and by the other name when that fails; <paramref name="answer"/> gets the last request made.
+    /// </summary>
+    private IEnumerator FetchEitherName(string url, bool picture, string name, Action<AsyncOperation> answer)
+    {
+        var reversed = priorityLoadEncrypted;
+        var req = Fetch(reversed ? url + ".txt" : url, picture, reversed, name);
+        yield return req;
+        if (ErrorOf(req) is not null)
+        {
+            reversed = !reversed;
+            req = Fetch(reversed ? url + ".txt" : url, picture, reversed, name);
+            yield return req;
+        }
+        answer(req);
+    }
+
     private static string? ErrorOf(AsyncOperation req) => req is TextureRequest t ? t.error : ((DataRequest)req).error;
 
     private static Texture2D? ReadOnlyIfAsked(Texture2D? t, Asset asset)
@@ -329,15 +340,8 @@ public sealed class ResManager : MonoBehaviour
     {
         var cut = asset.url.LastIndexOf(".xml", StringComparison.Ordinal);
         var imageUrl = streamingAssetPath + asset.url[..cut] + ".png";
-        var reversed = priorityLoadEncrypted;
-        var req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
-        yield return req;
-        if (req.error is not null)
-        {
-            reversed = !reversed;
-            req = TextureRequest.Get(reversed ? imageUrl + ".txt" : imageUrl, asset.url, reversed);
-            yield return req;
-        }
+        TextureRequest req = null!;
+        yield return FetchEitherName(imageUrl, true, asset.url, r => req = (TextureRequest)r);
         if (req.error is not null)
         {
             if (debug) Debug.LogWarning(req.error);

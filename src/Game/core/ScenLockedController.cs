@@ -9,7 +9,11 @@ namespace Game;
 /// </summary>
 public sealed class ScenLockedController : MonoBehaviour
 {
-    public static ScenLockedController? Instance;
+    public static ScenLockedController? Instance
+    {
+        get => World.RunInstance<ScenLockedController>();
+        set => World.RunInstance<ScenLockedController>() = value;
+    }
 
     private Tween? m_yoyoTween;
     public Image? mask;

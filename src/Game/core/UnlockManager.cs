@@ -26,26 +26,39 @@ public sealed class UnlockManager
     public const string Level5 = "Level5";
     public const string Level6 = "Level6";
 
-    private static UnlockManager? m_instance;
-    private static World? _world;
+    // The store itself, the level chosen, the clock and the link are the run's: the next run reads the stored values afresh.
+    private sealed class RunState
+    {
+        public readonly UnlockManager instance = new();
+        public int currentLv = 1;
+        public Func<DateTime> clock = () => WallClock.Now;
+        public string downloadLink = "";
+    }
+
+    private static RunState Run => World.Run<RunState>();
 
     /// <summary>The link the share texts append; a setting, empty unless configured.</summary>
-    public static string downloadLink = "";
+    public static string downloadLink
+    {
+        get => Run.downloadLink;
+        set => Run.downloadLink = value;
+    }
 
     /// <summary>The level last chosen on the map (1 to 6).</summary>
-    public static int currentLv = 1;
+    public static int currentLv
+    {
+        get => Run.currentLv;
+        set => Run.currentLv = value;
+    }
 
     /// <summary>The local clock; tests move it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
-
-    public static UnlockManager instance
+    public static Func<DateTime> Clock
     {
-        get
-        {
-            if (World.IsNewRun(ref _world) || m_instance is null) m_instance = new UnlockManager();
-            return m_instance;
-        }
+        get => Run.clock;
+        set => Run.clock = value;
     }
+
+    public static UnlockManager instance => Run.instance;
 
     private static SettingsStore Prefs => World.Current.Prefs;
 

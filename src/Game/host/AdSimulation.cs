@@ -37,8 +37,8 @@ public sealed class AdSimSettings
     /// <summary>Real seconds an ad plays before it may be closed (interstitials) or pays its reward (videos).</summary>
     public double AdLength = 5;
 
-    /// <summary>Seed of the fill draws, so a run can be played again.</summary>
-    public int Seed = 16;
+    /// <summary>Seed of the fill draws; when null, drawn from the run's random stream, so the run's seed replays them.</summary>
+    public int? Seed;
 }
 
 /// <summary>
@@ -47,8 +47,7 @@ public sealed class AdSimSettings
 /// </summary>
 public sealed class AdSimulation
 {
-    private static AdSimulation? _current;
-    private static World? _world;
+    private static ref AdSimulation? _current => ref World.RunInstance<AdSimulation>();
 
     private readonly List<(double at, long seq, Action action)> _due = new();
     private long _seq;
@@ -73,7 +72,7 @@ public sealed class AdSimulation
     {
         Settings = settings;
         Clock = clock;
-        _rng = new System.Random(settings.Seed);
+        _rng = new System.Random(settings.Seed ?? Random.Range(1, int.MaxValue));
         Google = new SimGoogleNetwork(this);
         Vungle = new SimVungleNetwork(this);
         Chartboost = new SimChartboostNetwork(this);
@@ -84,14 +83,13 @@ public sealed class AdSimulation
     {
         get
         {
-            if (World.IsNewRun(ref _world) || _current is null) Install(new AdSimulation(new AdSimSettings(), new RealClock()));
+            if (_current is null) Install(new AdSimulation(new AdSimSettings(), new RealClock()));
             return _current!;
         }
     }
 
     public static AdSimulation Install(AdSimulation sim)
     {
-        World.IsNewRun(ref _world);
         _current = sim;
         World.Current.GetSystem<AdSimulationSystem>().Sim = sim;
         return sim;

@@ -196,7 +196,7 @@ public sealed class DesktopHost : IHostInterop
         try
         {
             Directory.CreateDirectory(SharedFolder);
-            var stamp = DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            var stamp = WallClock.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
             if (imagePath.Length > 0)
                 File.Copy(imagePath, Path.Combine(SharedFolder, stamp + "_" + Path.GetFileName(imagePath)), overwrite: false);
             File.WriteAllText(Path.Combine(SharedFolder, stamp + ".txt"), (subject.Length > 0 ? subject + "\n" : "") + message + "\n");

@@ -14,7 +14,7 @@ public sealed class HostLayer : MonoBehaviour
     private const float ToastSeconds = 2.5f;
     private const int MaxToasts = 3;
 
-    private static HostLayer? _instance;
+    private static ref HostLayer? _instance => ref World.RunInstance<HostLayer>();
 
     private RectTransform _ads = null!, _alerts = null!, _toasts = null!;
     private GameObject? _banner;

@@ -9,21 +9,18 @@ public static class HostSheets
 {
     private sealed record Decoded(int Width, int Height, Color32[] Pixels, string Atlas);
 
-    private static readonly Dictionary<string, Task<Decoded?>> Pending = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Dictionary<string, Sprite>> Built = new(StringComparer.Ordinal);
-    private static World? _world;
-
-    private static void EnsureWorld()
+    private sealed class RunState
     {
-        if (!World.IsNewRun(ref _world)) return;
-        Pending.Clear();
-        Built.Clear();
+        public readonly Dictionary<string, Task<Decoded?>> pending = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Dictionary<string, Sprite>> built = new(StringComparer.Ordinal);
     }
+
+    private static Dictionary<string, Task<Decoded?>> Pending => World.Run<RunState>().pending;
+    private static Dictionary<string, Dictionary<string, Sprite>> Built => World.Run<RunState>().built;
 
     /// <summary>Starts decoding every sheet the host draws with.</summary>
     public static void Warm()
     {
-        EnsureWorld();
         var root = Path.Combine(World.Current.ContentRoot, "Resources");
         foreach (var sheet in new[] { HostArt.Sheet, HostArt.AdSheet })
         {
@@ -51,7 +48,6 @@ public static class HostSheets
     /// <summary>A sprite of a host sheet by name; null (logged) when the sheet has no such sprite.</summary>
     public static Sprite? Get(string sheet, string name)
     {
-        EnsureWorld();
         if (!Built.TryGetValue(sheet, out var sprites) || sprites.Values.Any(s => !Alive(s)))
         {
             sprites = Build(sheet);

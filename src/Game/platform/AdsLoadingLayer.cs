@@ -18,21 +18,18 @@ public sealed class AdsLoadingLayer : MonoBehaviour
     public const string HallowayTemplate = "AdsLoadingHW";
 
     /// <summary>The overlays alive now, oldest first.</summary>
-    public static readonly List<AdsLoadingLayer> blocks = new();
+    public static List<AdsLoadingLayer> blocks => World.Run<RunState>().blocks;
 
-    private static World? _world;
+    private sealed class RunState
+    {
+        public readonly List<AdsLoadingLayer> blocks = new();
+    }
 
     public AdsLoadingStudio studio;
-
-    private static void EnsureWorld()
-    {
-        if (World.IsNewRun(ref _world)) blocks.Clear();
-    }
 
     /// <summary>Makes an overlay, runs <paramref name="call"/> after <paramref name="dt"/> s of game time and removes an overlay 2.5 s after that.</summary>
     public static void ShowAdsBlock(Action? call, float dt, AdsLoadingStudio sto)
     {
-        EnsureWorld();
         var go = Templates.Instantiate(sto == AdsLoadingStudio.Halloway ? HallowayTemplate : DefaultTemplate);
         var layer = go?.GetComponent<AdsLoadingLayer>();
         if (layer is null)
@@ -54,7 +51,6 @@ public sealed class AdsLoadingLayer : MonoBehaviour
     /// <summary>Removes the newest overlay, after the delay when it is above 0.</summary>
     public static void Remove(float delay)
     {
-        EnsureWorld();
         blocks.RemoveAll(b => !Alive(b));
         if (blocks.Count == 0) return;
         var last = blocks[^1];
@@ -71,7 +67,6 @@ public sealed class AdsLoadingLayer : MonoBehaviour
 
     protected override void Awake()
     {
-        EnsureWorld();
         blocks.Add(this);
         DontDestroyOnLoad(gameObject);
     }

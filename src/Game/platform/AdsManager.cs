@@ -26,8 +26,7 @@ public sealed partial class AdsManager : MonoBehaviour
     public const string ObjectName = "[AdsManager]";
     public const string VungleSkipAlert = "You will lose the reward if you didn't watch the full video.";
 
-    private static AdsManager? m_instance;
-    private static World? _world;
+    private static ref AdsManager? m_instance => ref World.RunInstance<AdsManager>();
 
     public AdsLoadingLayer.AdsLoadingStudio studio = AdsLoadingLayer.AdsLoadingStudio.Default;
     public InterstitialAdType defaultInterstitialAdType = InterstitialAdType.Admob;
@@ -54,7 +53,6 @@ public sealed partial class AdsManager : MonoBehaviour
     {
         get
         {
-            if (World.IsNewRun(ref _world)) m_instance = null;
             return Alive(m_instance) ? m_instance : null;
         }
     }

@@ -3,8 +3,17 @@ namespace Game;
 /// <summary>Finds the host library's objects by class and static field and keeps them for the run.</summary>
 public sealed class AndroidHelper
 {
-    private static AndroidHelper? _instance;
-    private static object? _internalJavaObj, _adsManagerJavaObj, _analyticsManagerJavaObj, _permissonManagerJavaObj;
+    private static ref AndroidHelper? _instance => ref World.RunInstance<AndroidHelper>();
+    private sealed class HostObjects
+    {
+        public object? internalObj, adsManager, analyticsManager, permissionManager;
+    }
+
+    private static HostObjects Objects => World.Run<HostObjects>();
+    private static ref object? _internalJavaObj => ref Objects.internalObj;
+    private static ref object? _adsManagerJavaObj => ref Objects.adsManager;
+    private static ref object? _analyticsManagerJavaObj => ref Objects.analyticsManager;
+    private static ref object? _permissonManagerJavaObj => ref Objects.permissionManager;
 
     private static readonly string _internalPkgName, _adsManagerPkgName, _analyticsManagerPkgName, _permissionMangerPkgName;
 

@@ -9,8 +9,7 @@ public sealed class GlobalManager : MonoBehaviour
 {
     public const string ObjectName = HostCallbacks.GlobalObject;
 
-    private static GlobalManager? m_instance;
-    private static World? _world;
+    private static ref GlobalManager? m_instance => ref World.RunInstance<GlobalManager>();
 
     public int frameRate = 60;
     public bool multiTouchEnabled;
@@ -27,7 +26,6 @@ public sealed class GlobalManager : MonoBehaviour
     {
         get
         {
-            if (World.IsNewRun(ref _world)) m_instance = null;
             return Alive(m_instance) ? m_instance : null;
         }
     }
@@ -103,14 +101,12 @@ public sealed class GlobalManager : MonoBehaviour
 /// <summary>A second persistent single instance of the same pattern; it holds nothing and does nothing.</summary>
 public sealed class ModuleManager : MonoBehaviour
 {
-    private static ModuleManager? m_instance;
-    private static World? _world;
+    private static ref ModuleManager? m_instance => ref World.RunInstance<ModuleManager>();
 
     private static ModuleManager? Live
     {
         get
         {
-            if (World.IsNewRun(ref _world)) m_instance = null;
             return Alive(m_instance) ? m_instance : null;
         }
     }

@@ -73,7 +73,7 @@ public sealed class KeltoInternalAdapter
     public static KeltoInternalAdapter getInstance() => _instance ??= new KeltoInternalAdapter();
 
     /// <summary>The clock the album names its files by; tests set it.</summary>
-    internal static Func<DateTime> Now = () => DateTime.Now;
+    internal static Func<DateTime> Now = () => WallClock.Now;
 
     internal static object? Internal(string m, params object?[] a) =>
         AndroidHelper.Call(AndroidHelper.getInternalAndroidObject(), AndroidHelper.InternalClass, m, a);

@@ -178,7 +178,7 @@ public sealed class AnalyticsSDKScript
 /// <summary>The host's runtime permission request.</summary>
 public sealed class RuntimePermissionScript
 {
-    private static RuntimePermissionScript? _instance;
+    private static ref RuntimePermissionScript? _instance => ref World.RunInstance<RuntimePermissionScript>();
     private string _receiverName = "";
 
     public static RuntimePermissionScript getInstance() => _instance ??= new RuntimePermissionScript();

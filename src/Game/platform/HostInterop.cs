@@ -23,23 +23,14 @@ public sealed class HostCallException(string message) : Exception(message);
 /// <summary>Which host this run talks to. None installed reads as a platform without a host library.</summary>
 public static class HostInterop
 {
-    private static IHostInterop? _host;
-    private static World? _world;
+    private static ref IHostInterop? _host => ref World.RunInstance<IHostInterop>();
 
     /// <summary>The host of the current run, or null.</summary>
-    public static IHostInterop? Current
-    {
-        get
-        {
-            if (World.IsNewRun(ref _world)) _host = null;
-            return _host;
-        }
-    }
+    public static IHostInterop? Current => _host;
 
     /// <summary>Installs the host for the current run (the desktop program and tests do it before the first scene).</summary>
     public static void Install(IHostInterop? host)
     {
-        World.IsNewRun(ref _world);
         _host = host;
         AndroidHelper.Reset();
     }

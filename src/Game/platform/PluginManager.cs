@@ -24,8 +24,7 @@ public sealed class PluginManager : MonoBehaviour
     /// <summary>Build index of the active scene from which the banner is asked for.</summary>
     public int showBannerSceneIdx = 1;
 
-    private static PluginManager? m_instance;
-    private static World? _world;
+    private static ref PluginManager? m_instance => ref World.RunInstance<PluginManager>();
 
     private bool m_newsblastIsShow;
     private NewsBlastScript? m_newsBlast;
@@ -61,7 +60,6 @@ public sealed class PluginManager : MonoBehaviour
     {
         get
         {
-            if (World.IsNewRun(ref _world)) m_instance = null;
             return Alive(m_instance) ? m_instance : null;
         }
     }

@@ -15,7 +15,16 @@ public class BaseTool : MonoBehaviour, IPointerClickHandler, IDragHandler, IEndD
     }
 
     /// <summary>The tool selected in click mode (pens, foam, makeup); the base never sets it.</summary>
-    public static BaseTool? currentTool;
+    public static BaseTool? currentTool
+    {
+        get => World.Run<CurrentTool>().tool;
+        set => World.Run<CurrentTool>().tool = value;
+    }
+
+    private sealed class CurrentTool
+    {
+        public BaseTool? tool;
+    }
 
     public bool keepStatus;
     public bool saveVideoUnlock = true;

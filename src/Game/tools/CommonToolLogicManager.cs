@@ -33,14 +33,12 @@ public class CommonToolLogicManager : MonoBehaviour
     public const string SetProgress = "event_set_progress_indicator_progress";
     public const string HideProgress = "event_hide_progress_indicator";
 
-    private static CommonToolLogicManager? m_instance;
-    private static World? _world;
+    private static ref CommonToolLogicManager? m_instance => ref World.RunInstance<CommonToolLogicManager>();
 
     public static CommonToolLogicManager Instance
     {
         get
         {
-            if (World.IsNewRun(ref _world)) m_instance = null;
             if (m_instance is not null && Alive(m_instance)) return m_instance;
             m_instance = null;
             var go = new GameObject();
@@ -50,7 +48,6 @@ public class CommonToolLogicManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (World.IsNewRun(ref _world)) m_instance = null;
         if (m_instance is not null && Alive(m_instance) && m_instance != this)
         {
             Destroy(gameObject);

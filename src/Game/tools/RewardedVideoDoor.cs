@@ -10,19 +10,43 @@ public static class RewardedVideoDoor
     /// <summary>The ad kind a closed rewarded video reports.</summary>
     public const int AdTypeRewardedAds = 2724;
 
-    private static World? _world;
-    private static Action<string, int, bool>? _reward;
-    private static Action<int>? _removed;
-    private static PluginManager? _hooked;
+    // The listeners and the answers tests put in last for one run; the next run starts with the door's own.
+    private sealed class RunState
+    {
+        public Action<string, int, bool>? reward;
+        public Action<int>? removed;
+        public PluginManager? hooked;
+        public Func<bool> netAvailable = DefaultNetAvailable;
+        public Func<bool> show = DefaultShow;
+        public Action<string, Action>? openPopup = DefaultOpenPopup;
+        public bool unlockWithoutAd;
+    }
+
+    private static RunState Run => World.Run<RunState>();
+    private static ref Action<string, int, bool>? _reward => ref Run.reward;
+    private static ref Action<int>? _removed => ref Run.removed;
+    private static ref PluginManager? _hooked => ref Run.hooked;
 
     /// <summary>Whether the device is online; without it a tap on a lock does nothing but its sound.</summary>
-    public static Func<bool> NetAvailable = DefaultNetAvailable;
+    public static Func<bool> NetAvailable
+    {
+        get => Run.netAvailable;
+        set => Run.netAvailable = value;
+    }
 
     /// <summary>Starts a rewarded video, or the fallback ad; false when nothing could be shown.</summary>
-    public static Func<bool> ShowRewardAdOrShowCrossIfRewardNotReady = DefaultShow;
+    public static Func<bool> ShowRewardAdOrShowCrossIfRewardNotReady
+    {
+        get => Run.show;
+        set => Run.show = value;
+    }
 
     /// <summary>Opens the video-unlock popup with an item id and the action to run once unlocked.</summary>
-    public static Action<string, Action>? OpenVideoUnlockPopup = DefaultOpenPopup;
+    public static Action<string, Action>? OpenVideoUnlockPopup
+    {
+        get => Run.openPopup;
+        set => Run.openPopup = value;
+    }
 
     public static bool DefaultNetAvailable() => PluginManager.netAvailable;
 
@@ -30,7 +54,6 @@ public static class RewardedVideoDoor
     public static bool DefaultShow()
     {
         var door = PluginManager.Instance;
-        EnsureWorld();
         if (!ReferenceEquals(_hooked, door) || !Alive(door))
         {
             _hooked = door;
@@ -44,64 +67,29 @@ public static class RewardedVideoDoor
         BasePopUp.Show<VideoUnlockPopup>(VideoUnlockPopup.Template, null)?.SetVideoUnlockCallback(id, unlock);
 
     /// <summary>Inside an authoring tool, unlocks succeed at once without an ad; a player build never sets it.</summary>
-    public static bool UnlockWithoutAd;
-
-    private static void EnsureWorld()
+    public static bool UnlockWithoutAd
     {
-        if (!World.IsNewRun(ref _world)) return;
-        _reward = null;
-        _removed = null;
-        _hooked = null;
+        get => Run.unlockWithoutAd;
+        set => Run.unlockWithoutAd = value;
     }
 
     /// <summary>A rewarded video ended: item name, amount, and whether it was watched to the end.</summary>
     public static event Action<string, int, bool>? OnAdsRewardHandler
     {
-        add
-        {
-            EnsureWorld();
-            _reward += value;
-        }
-        remove
-        {
-            EnsureWorld();
-            _reward -= value;
-        }
+        add => _reward += value;
+        remove => _reward -= value;
     }
 
     /// <summary>A full-screen ad closed, with its kind.</summary>
     public static event Action<int>? OnAdsRemoveHandler
     {
-        add
-        {
-            EnsureWorld();
-            _removed += value;
-        }
-        remove
-        {
-            EnsureWorld();
-            _removed -= value;
-        }
+        add => _removed += value;
+        remove => _removed -= value;
     }
 
-    public static int RewardListenerCount
-    {
-        get
-        {
-            EnsureWorld();
-            return _reward?.GetInvocationList().Length ?? 0;
-        }
-    }
+    public static int RewardListenerCount => _reward?.GetInvocationList().Length ?? 0;
 
-    public static void RaiseReward(string itemName, int amount, bool completed)
-    {
-        EnsureWorld();
-        _reward?.Invoke(itemName, amount, completed);
-    }
+    public static void RaiseReward(string itemName, int amount, bool completed) => _reward?.Invoke(itemName, amount, completed);
 
-    public static void RaiseAdRemoved(int adType)
-    {
-        EnsureWorld();
-        _removed?.Invoke(adType);
-    }
+    public static void RaiseAdRemoved(int adType) => _removed?.Invoke(adType);
 }

@@ -14,7 +14,17 @@ public sealed class ToolRoadLevel : GamePageManager
     public const int LevelIndex = 3;
 
     /// <summary>When set, the level plays itself through the pointer handlers, for a person to watch.</summary>
-    public static bool autoPlay;
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
+
+    // Set by the command line for the run; the next run starts with it off.
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 

@@ -278,7 +278,7 @@ public class FontTests : IDisposable
         if (bytes is null) return;
         Assert.True(FontValidator.Validate(bytes, out _, out _));
         Assert.Null(Font.FromBytes(bytes[..(bytes.Length / 3)], "cut"));
-        Assert.False(FontValidator.Validate(bytes[..(bytes.Length / 3)], out _, out var reason));
+        Assert.False(FontValidator.Validate(bytes.AsSpan(0, bytes.Length / 3), out _, out var reason));
         Assert.NotEqual("", reason);
     }
 

@@ -17,9 +17,6 @@ public sealed class WholeGameRoadTests : IDisposable
 
     public void Dispose()
     {
-        GameRoad.SelfPlay(false);
-        Time.timeScale = 1f;
-        AudioListener.volume = 1f;
         try { Directory.Delete(_dir, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

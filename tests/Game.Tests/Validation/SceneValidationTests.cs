@@ -141,7 +141,6 @@ public class SceneValidationTests
     /// <summary>Builds the scene in a fresh run, lets it settle and answers every problem found.</summary>
     public static List<string> CheckScene(string scene, Action<string>? tell = null)
     {
-        using var statics = new GameStatics();
         using var host = new GameHost();
         // Muted runs skip loading their sounds; a missing one must still show.
         AudioListener.volume = 1;
@@ -168,7 +167,6 @@ public class SceneValidationTests
     /// <summary>Copies the template into a small page in a fresh run, lets it settle and answers every problem found.</summary>
     public static List<string> CheckTemplate(string template, Action<string>? tell = null)
     {
-        using var statics = new GameStatics();
         using var host = new GameHost();
         AudioListener.volume = 1;
         // Templates are made inside a page: a camera and a page UI to sit over.
@@ -262,21 +260,6 @@ public class SceneValidationTests
     private static int PreloadCounted(BasePageManager p) => (int)LoadIndex.GetValue(p)!;
 
     private static int PreloadTotal(BasePageManager p) => (int)LoadTotal.GetValue(p)!;
-
-    /// <summary>The game's process-wide switches a scene run may leave set; put back for the tests that follow.</summary>
-    private sealed class GameStatics : IDisposable
-    {
-        private readonly bool _onUI = InputUtil.isOnUI;
-        private readonly Loading? _loading = Loading.current;
-        private readonly float _volume = AudioListener.volume;
-
-        public void Dispose()
-        {
-            InputUtil.isOnUI = _onUI;
-            Loading.current = _loading;
-            AudioListener.volume = _volume;
-        }
-    }
 
     private static void Report(string subject, IReadOnlyList<string> problems)
     {

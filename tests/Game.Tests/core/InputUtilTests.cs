@@ -18,7 +18,6 @@ public class InputUtilTests : IDisposable
     public InputUtilTests()
     {
         GameBoot.Register();
-        InputUtil.isOnUI = false;
         // A button-sized image that takes rays in the middle, one that does not to its right.
         SceneManager.Register(WithUi, _ =>
         {
@@ -30,11 +29,7 @@ public class InputUtilTests : IDisposable
         SceneManager.Register(NoUi, _ => Kit.MainCamera(Kit.Cream));
     }
 
-    public void Dispose()
-    {
-        InputUtil.isOnUI = false;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Puts fingers down in a corner with nothing of the UI under them (ids from 10, not the indices).</summary>
     private void FingersInTheCorner(int touches)

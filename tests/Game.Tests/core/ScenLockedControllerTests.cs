@@ -28,8 +28,6 @@ public class ScenLockedControllerTests : IDisposable
 
     public void Dispose()
     {
-        RewardedVideoDoor.OpenVideoUnlockPopup = RewardedVideoDoor.DefaultOpenPopup;
-        InputUtil.isOnUI = false;
         _host.Dispose();
         _content.Dispose();
     }

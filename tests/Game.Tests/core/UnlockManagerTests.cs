@@ -15,11 +15,7 @@ public class UnlockManagerTests : IDisposable
         UnlockManager.Clock = () => _now;
     }
 
-    public void Dispose()
-    {
-        UnlockManager.Clock = () => DateTime.Now;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static UnlockManager U => UnlockManager.instance;
 

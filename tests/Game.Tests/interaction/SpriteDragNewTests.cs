@@ -9,11 +9,7 @@ public class SpriteDragNewTests : IDisposable
 
     public SpriteDragNewTests() => Stage.Camera();
 
-    public void Dispose()
-    {
-        InputUtil.isOnUI = false;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public sealed class Recorder : MonoBehaviour
     {

@@ -20,7 +20,6 @@ public class SpriteTouchTests : IDisposable
 
     public void Dispose()
     {
-        RewardedVideoDoor.OpenVideoUnlockPopup = RewardedVideoDoor.DefaultOpenPopup;
         _host.Dispose();
         _content.Dispose();
     }
@@ -96,15 +95,11 @@ public class SpriteTouchTests : IDisposable
         var t = Touch("a", 0);
         _host.Step();
         InputUtil.isOnUI = true;
-        try
-        {
-            _host.TapAt(0, 0);
-            Assert.Empty(_events);
-            t.checkOnUGUI = false;
-            _host.TapAt(0, 0);
-            Assert.Equal(3, _events.Count);
-        }
-        finally { InputUtil.isOnUI = false; }
+        _host.TapAt(0, 0);
+        Assert.Empty(_events);
+        t.checkOnUGUI = false;
+        _host.TapAt(0, 0);
+        Assert.Equal(3, _events.Count);
     }
 
     [Fact]

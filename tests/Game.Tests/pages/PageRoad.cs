@@ -10,7 +10,7 @@ namespace Game.Tests.Pages;
 /// </summary>
 public sealed class PageRoad : IDisposable
 {
-    public GameHost Host { get; } = new();
+    public GameHost Host { get; } = new(new HostOptions { TempFolderPrefix = GameBoot.TempFolderPrefix });
     public ManualClock Clock { get; } = new();
     private readonly string _pictures = Path.Combine(Path.GetTempPath(), "lf-road-" + Guid.NewGuid().ToString("N"));
 

@@ -23,7 +23,6 @@ public class BathroomCraftTests : IDisposable
     {
         GameBoot.Register();
         AudioListener.volume = 1;
-        InputUtil.isOnUI = false;
         _host.LoadScene(Level4CraftScene.SceneName);
         _host.Until("the Level4 view is ready", () => LevelPageManager.Instance?.gameViewController is { isPreloaded: true }, 600);
     }

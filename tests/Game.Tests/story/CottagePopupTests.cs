@@ -26,7 +26,6 @@ public class CottagePopupTests : IDisposable
     {
         GameBoot.Register();
         AudioListener.volume = 1;
-        InputUtil.isOnUI = false;
         _host.LoadScene(Level3Scene.SceneName);
         _host.Step(2);
         _spy = LevelPageManager.Instance!.gameViewController!.gameObject.AddComponent<DoneSpy>();

@@ -11,11 +11,6 @@ public class Level3PlayTests : IDisposable
 {
     private readonly PageRoad _road = new();
 
-    public Level3PlayTests()
-    {
-        InputUtil.isOnUI = false;
-    }
-
     private GameHost _host => _road.Host;
 
     public void Dispose() => _road.Dispose();

@@ -320,11 +320,7 @@ public class ToolIconButtonTests : IDisposable
         UnlockManager.Clock = () => _now;
     }
 
-    public void Dispose()
-    {
-        UnlockManager.Clock = () => DateTime.Now;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private ToolIconButton Open(bool toggle, bool locked)
     {

@@ -60,15 +60,14 @@ public class ToolUnlockRestartTests : IDisposable
 
     public void Dispose()
     {
-        UnlockManager.Clock = () => DateTime.Now;
         try { Directory.Delete(_settings, true); }
         catch (IOException) { }
     }
 
     private bool LockedInANewRun(DateTime now, Action<CollisionTriggerTool>? act = null)
     {
-        UnlockManager.Clock = () => now;
         using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { SettingsDir = _settings });
+        UnlockManager.Clock = () => now;
         host.LoadScene(ToolRoadLevel.SceneName);
         host.StepSeconds(2.5f);
         var wand = (CollisionTriggerTool)GamePageManager.gamePageInstance!.baseGameViewController!.allToolsDic["WandTool"];

@@ -18,13 +18,7 @@ public class ToolRoadLevelTests : IDisposable
         UnlockManager.Clock = () => new DateTime(2026, 12, 29, 10, 0, 0);
     }
 
-    public void Dispose()
-    {
-        UnlockManager.Clock = () => DateTime.Now;
-        RewardedVideoDoor.NetAvailable = RewardedVideoDoor.DefaultNetAvailable;
-        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = RewardedVideoDoor.DefaultShow;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
@@ -173,9 +167,6 @@ public class ToolRoadLevelRulesTests : IDisposable
 
     public void Dispose()
     {
-        UnlockManager.Clock = () => DateTime.Now;
-        RewardedVideoDoor.NetAvailable = RewardedVideoDoor.DefaultNetAvailable;
-        RewardedVideoDoor.ShowRewardAdOrShowCrossIfRewardNotReady = RewardedVideoDoor.DefaultShow;
         _host.Dispose();
         try { Directory.Delete(_settings, true); }
         catch (IOException) { }

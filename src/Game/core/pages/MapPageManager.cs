@@ -11,7 +11,11 @@ public sealed class MapPageManager : GamePageManager
     public const string SceneName = "MapPage";
 
     /// <summary>The map page that woke last.</summary>
-    public static MapPageManager? Instance;
+    public static MapPageManager? Instance
+    {
+        get => World.RunInstance<MapPageManager>();
+        set => World.RunInstance<MapPageManager>() = value;
+    }
 
     public MapPageViewController? viewController;
     public MapUIController? uiController;

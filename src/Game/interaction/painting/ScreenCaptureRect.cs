@@ -258,8 +258,7 @@ public class ScreenCaptureRect : MonoBehaviour
 /// </summary>
 public sealed class CaptureHelper
 {
-    private static CaptureHelper? _instance;
-    private static World? _world;
+    private static ref CaptureHelper? _instance => ref World.RunInstance<CaptureHelper>();
 
     public string captureLayer = Kit.ScreenShotLayerName;
     public readonly List<GameObject> captureTargetList = new();
@@ -273,12 +272,7 @@ public sealed class CaptureHelper
     public static CaptureHelper GetInstance()
     {
         // One per run of the world: a new world (a test, a restart) starts with a fresh service.
-        if (_instance is null || !ReferenceEquals(_world, World.Current))
-        {
-            _world = World.Current;
-            _instance = new CaptureHelper();
-        }
-        return _instance;
+        return _instance ??= new CaptureHelper();
     }
 
     public void AddCaptureTarget(GameObject target)

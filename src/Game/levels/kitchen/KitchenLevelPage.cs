@@ -11,7 +11,11 @@ public abstract class KitchenLevelPage<TPage, TUI, TView> : GamePageManager
     where TView : KitchenGameView
 {
     /// <summary>The live page of the level; a later kitchen scene replaces it.</summary>
-    public static TPage? Instance;
+    public static TPage? Instance
+    {
+        get => World.RunInstance<TPage>();
+        set => World.RunInstance<TPage>() = value;
+    }
 
     public TUI? uiController;
     public TView? gameViewController;

@@ -70,7 +70,11 @@ namespace Game.Level6
     {
         public const string SceneName = "Level6";
 
-        public static FinishPageManager? Instance { get; private set; }
+        public static FinishPageManager? Instance
+        {
+            get => World.RunInstance<FinishPageManager>();
+            private set => World.RunInstance<FinishPageManager>() = value;
+        }
         public FinishUIController? uiController;
         public FinishGameViewController? gameViewController;
         private bool _completing;
@@ -84,7 +88,17 @@ namespace Game.Level6
         }
 
         /// <summary>When set, the finale moves its story on by itself, for a person to watch.</summary>
-        public static bool autoPlay;
+        public static bool autoPlay
+        {
+            get => World.Run<AutoPlaySwitch>().on;
+            set => World.Run<AutoPlaySwitch>().on = value;
+        }
+
+        // Set by the command line for the run; the next run starts with it off.
+        private sealed class AutoPlaySwitch
+        {
+            public bool on;
+        }
 
         public override void Init()
         {

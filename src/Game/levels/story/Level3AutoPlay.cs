@@ -8,7 +8,17 @@ namespace Game.Level3;
 /// </summary>
 public sealed class Level3AutoPlay : MonoBehaviour
 {
-    public static bool autoPlay;
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
+
+    // Set by the command line for the run; the next run starts with it off.
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
 
     private static Vector2 Screen(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 

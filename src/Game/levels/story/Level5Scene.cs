@@ -18,7 +18,17 @@ public static class Level5Scene
     public const int Designs = 3;
 
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
-    public static bool autoPlay;
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
+
+    // Set by the command line for the run; the next run starts with it off.
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
 
     /// <summary>Where each mark sits on Pip, in his own units.</summary>
     public static readonly Vector2 EyesAt = new(0, 0.62f);

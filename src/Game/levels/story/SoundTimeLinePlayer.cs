@@ -12,7 +12,7 @@ public sealed class SoundTimeLinePlayer : MonoBehaviour
 {
     public const int FieldCount = 9;
 
-    private static SoundTimeLinePlayer? m_instance;
+    private static ref SoundTimeLinePlayer? m_instance => ref World.RunInstance<SoundTimeLinePlayer>();
 
     /// <summary>Unused by the game's stories; kept so a scene can queue lines of its own.</summary>
     public readonly List<TimeLineScheduler> _schedulers = new();

@@ -205,7 +205,11 @@ namespace Game
         where TUI : StoryLevelUIController
         where TView : StoryLevelViewController
     {
-        public static TPage? Instance { get; private set; }
+        public static TPage? Instance
+        {
+            get => World.RunInstance<TPage>();
+            private set => World.RunInstance<TPage>() = value;
+        }
         public TUI? uiController;
         public TView? gameViewController;
 

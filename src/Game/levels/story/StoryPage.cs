@@ -16,7 +16,11 @@ public sealed class StoryPageManager : GamePageManager
     public StoryUIController? uiController;
     public SummaryDisplayUI? prevSmDisplay;
 
-    public static StoryPageManager? Instance { get; private set; }
+    public static StoryPageManager? Instance
+    {
+        get => World.RunInstance<StoryPageManager>();
+        private set => World.RunInstance<StoryPageManager>() = value;
+    }
 
     private readonly HashSet<Texture2D> _made = new(ReferenceEqualityComparer.Instance);
 

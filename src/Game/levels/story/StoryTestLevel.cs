@@ -14,9 +14,23 @@ public sealed class LevelPageManager : StoryLevelPageManager
     public const int LevelIndex = 3;
 
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
-    public static bool autoPlay;
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
 
-    public static LevelPageManager? Instance { get; private set; }
+    // Set by the command line for the run; the next run starts with it off.
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
+
+    public static LevelPageManager? Instance
+    {
+        get => World.RunInstance<LevelPageManager>();
+        private set => World.RunInstance<LevelPageManager>() = value;
+    }
 
     public static void Register() => SceneManager.Register(SceneName, StoryTestScene.Build);
 
@@ -262,7 +276,7 @@ public sealed class StoryTestAutoPlay : MonoBehaviour
         var from = (Vector2)RectTransformUtility.WorldToScreenPoint(cam, tool.transform.position);
         var e = new PointerEventData(EventSystem.current) { position = from, pressPosition = from };
         tool.drager.OnPointerDown(e);
-        var target = tool.targets.FirstOrDefault();
+        var target = tool.targets.Count > 0 ? tool.targets[0] : null;
         if (target is not null)
         {
             var goal = RectTransformUtility.WorldToScreenPoint(cam, target.transform.position);

@@ -64,12 +64,45 @@ public class BasePopUp : MonoBehaviour
         return go.GetComponent<T>();
     }
 
+    // A popup made during a frame is drawn once before its Start runs; it waits hidden, as its opening begins.
+    protected override void Awake() => HideUntilOpened();
+
+    protected void HideUntilOpened()
+    {
+        if (mask is not null) mask.color = mask.color.WithAlpha(0f);
+        if (container is null) return;
+        if (animType == AnimType.Scale)
+        {
+            _restingScale ??= container.localScale;
+            container.localScale = Vector3.Zero;
+        }
+        else
+        {
+            _restingAnchored ??= container.anchoredPosition;
+            container.anchoredPosition = new Vector2(container.anchoredPosition.X, OffscreenY);
+        }
+    }
+
+    // The caller may switch the entrance between the copy and its first frame: undo the hiding first.
+    private void UndoHiding()
+    {
+        if (container is null) return;
+        if (_restingScale is { } scale) container.localScale = scale;
+        if (_restingAnchored is { } anchored) container.anchoredPosition = anchored;
+        _restingScale = null;
+        _restingAnchored = null;
+    }
+
+    private Vector3? _restingScale;
+    private Vector2? _restingAnchored;
+
     protected override void Start() => StartCoroutine(Opening());
 
     /// <summary>The opening sequence: pause event, mask, wait for the level view, then the preload.</summary>
     protected virtual IEnumerator Opening()
     {
         Messenger.DispatchEvent(Director.EVENT_PAUSE);
+        UndoHiding();
         if (container is not null) m_ContainerPos = container.position;
         SetHits(false);
         if (mask is not null) mask.color = new Color(0, 0, 0, 0);

@@ -10,8 +10,7 @@ public sealed class GameTipPopUpController : MonoBehaviour
     public Text? word;
     public event Action? OnCallBack;
 
-    private static GameTipPopUpController? _instance;
-    private static World? _world;
+    private static ref GameTipPopUpController? _instance => ref World.RunInstance<GameTipPopUpController>();
     private bool _closing;
 
     /// <summary>The tip popup that woke last; empty once that popup is destroyed.</summary>
@@ -19,7 +18,6 @@ public sealed class GameTipPopUpController : MonoBehaviour
     {
         get
         {
-            if (World.IsNewRun(ref _world)) _instance = null;
             return Alive(_instance) ? _instance : null;
         }
     }
@@ -40,7 +38,6 @@ public sealed class GameTipPopUpController : MonoBehaviour
 
     protected override void Awake()
     {
-        World.IsNewRun(ref _world);
         _instance = this;
         if (mask is not null) mask.color = mask.color.WithAlpha(0f);
         if (container is not null) container.localScale = Vector3.Zero;

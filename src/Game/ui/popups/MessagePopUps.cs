@@ -14,8 +14,7 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
     public event Action<bool>? OnCallBack;
     protected bool m_result;
 
-    private static TSelf? _instance;
-    private static World? _world;
+    private static ref TSelf? _instance => ref World.RunInstance<TSelf>();
     private bool _closing;
 
     /// <summary>The popup of this class that woke last; empty once that popup is destroyed.</summary>
@@ -23,12 +22,10 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
     {
         get
         {
-            if (World.IsNewRun(ref _world)) _instance = null;
             return Alive(_instance) ? _instance : null;
         }
         private set
         {
-            World.IsNewRun(ref _world);
             _instance = value;
         }
     }

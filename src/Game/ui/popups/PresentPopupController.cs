@@ -51,6 +51,7 @@ public sealed class PresentPopupController : BasePopUp
 
     protected override void Awake()
     {
+        base.Awake();
         if (rewardDisplay is not null)
         {
             rewardDisplay.color = new Color(1, 1, 1, 0);

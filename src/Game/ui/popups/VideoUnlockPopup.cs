@@ -10,8 +10,7 @@ public sealed class VideoUnlockPopup : BasePopUp
     public const string Template = "VideoUnlockPopup";
     public const string NoNetworkAlert = "The rewarding ads is not avaliable, please check your network settings & try again later.";
 
-    private static VideoUnlockPopup? _instance;
-    private static World? _world;
+    private static ref VideoUnlockPopup? _instance => ref World.RunInstance<VideoUnlockPopup>();
 
     public Button? btnVideo;
     public string m_Alert = NoNetworkAlert;
@@ -26,7 +25,6 @@ public sealed class VideoUnlockPopup : BasePopUp
     {
         get
         {
-            if (World.IsNewRun(ref _world)) _instance = null;
             return Alive(_instance) ? _instance : null;
         }
     }
@@ -36,7 +34,7 @@ public sealed class VideoUnlockPopup : BasePopUp
 
     protected override void Awake()
     {
-        World.IsNewRun(ref _world);
+        base.Awake();
         _instance = this;
     }
 

@@ -7,11 +7,7 @@ public sealed class PresentPopupTests : IDisposable
     private readonly RewardStage _stage = new();
     private static readonly string[] AllIds = RewardTemplates.Presents.Select(p => p.id).ToArray();
 
-    public void Dispose()
-    {
-        UnlockManager.Clock = () => DateTime.Now;
-        _stage.Dispose();
-    }
+    public void Dispose() => _stage.Dispose();
 
     private PresentPopupController Open() => BasePopUp.Show<PresentPopupController>(PresentPopupController.Template, null)!;
 

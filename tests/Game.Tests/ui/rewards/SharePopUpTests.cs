@@ -6,11 +6,7 @@ public sealed class SharePopUpTests : IDisposable
 {
     private RewardStage _stage = null!;
 
-    public void Dispose()
-    {
-        UnlockManager.downloadLink = "";
-        _stage.Dispose();
-    }
+    public void Dispose() => _stage.Dispose();
 
     private RewardStage Stage(bool deny = false) => _stage = new RewardStage(platform: true, s => s.PermissionDenied = deny);
 

@@ -87,7 +87,12 @@ public partial class GameViewController : KitchenGameView
     }
 
     /// <summary>Lets a tool be dragged again each time its drag has brought it home, once per tool.</summary>
-    private static readonly HashSet<CollisionTriggerTool> Watched = new();
+    private static HashSet<CollisionTriggerTool> Watched => World.Run<WatchedTools>().tools;
+
+    private sealed class WatchedTools
+    {
+        public readonly HashSet<CollisionTriggerTool> tools = new();
+    }
 
     private static void ReDragOnReturn(CollisionTriggerTool tool, Func<bool>? keep = null, Action? otherwise = null)
     {

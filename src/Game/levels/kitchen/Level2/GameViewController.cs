@@ -276,7 +276,12 @@ public partial class GameViewController : KitchenGameView
     /// <summary>The packed picture of a colouring look: the kind ("Drop", "Glassbowl/Glassbowl_") and the bottle's name.</summary>
     public static Sprite? ColourPicture(string kind, string bottle) => Kit.Pic(KitchenSceneKit.Art + kind + bottle);
 
-    private static readonly HashSet<CollisionTriggerTool> Watched = new();
+    private static HashSet<CollisionTriggerTool> Watched => World.Run<WatchedTools>().tools;
+
+    private sealed class WatchedTools
+    {
+        public readonly HashSet<CollisionTriggerTool> tools = new();
+    }
 
     /// <summary>The bowl tool shares its batter into one small bowl, then goes home for the next.</summary>
     public void OnBowlHover(CollisionTriggerTool tool)

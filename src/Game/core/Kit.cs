@@ -73,16 +73,20 @@ public static class Kit
     /// <summary>Every sprite of a packed sheet, loaded once per run.</summary>
     public static Sprite[] Sheet(string path)
     {
-        var w = World.Current;
-        if (!SheetCache.TryGetValue(path, out var entry) || !ReferenceEquals(entry.world, w) || entry.sprites.Any(s => !Alive(s)))
+        var cache = World.Run<SheetCache>().sprites;
+        if (!cache.TryGetValue(path, out var sprites) || sprites.Any(s => !Alive(s)))
         {
-            entry = (w, Resources.LoadAll<Sprite>(path));
-            SheetCache[path] = entry;
+            sprites = Resources.LoadAll<Sprite>(path);
+            cache[path] = sprites;
         }
-        return entry.sprites;
+        return sprites;
     }
 
-    private static readonly Dictionary<string, (World world, Sprite[] sprites)> SheetCache = new(StringComparer.Ordinal);
+    // The sheets cut in this run; the next run cuts them again from its own pictures.
+    private sealed class SheetCache
+    {
+        public readonly Dictionary<string, Sprite[]> sprites = new(StringComparer.Ordinal);
+    }
 
     public static SpriteRenderer Sprite(string name, string picture, Transform? parent, Vector3 localPosition, string layer = "Default", int order = 0)
     {

@@ -1,0 +1,66 @@
+namespace Engine;
+
+/// <summary>Named builders of packed templates. A template is built once per run as an inactive asset and then copied.</summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Func<GameObject>> Builders = new();
+
+    public static void Register(string name, Func<GameObject> builder)
+    {
+        lock (Builders) Builders[name] = builder;
+    }
+
+    public static bool Has(string name)
+    {
+        lock (Builders) return Builders.ContainsKey(name);
+    }
+
+    public static IReadOnlyCollection<string> Names
+    {
+        get { lock (Builders) return Builders.Keys.ToArray(); }
+    }
+
+    public static GameObject? Get(string name)
+    {
+        var w = World.Current;
+        if (w.templateCache.TryGetValue(name, out var t) && EngineObject.Alive(t)) return t;
+        Func<GameObject>? b;
+        lock (Builders) Builders.TryGetValue(name, out b);
+        if (b is null) return null;
+        w.BeginPrefab();
+        try
+        {
+            t = b();
+            t.name = name;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return null;
+        }
+        finally { w.EndPrefab(); }
+        w.templateCache[name] = t;
+        return t;
+    }
+
+    /// <summary>Builds a template ahead of its first copy and readies what copying it takes; false when unknown.</summary>
+    public static bool Prepare(string name)
+    {
+        var t = Get(name);
+        if (t is null) return false;
+        Cloner.Prepare(t);
+        return true;
+    }
+
+    /// <summary>Copies a template into the current scene (Awake runs inside the call); null and a log line when unknown.</summary>
+    public static GameObject? Instantiate(string name, Transform? parent = null)
+    {
+        var t = Get(name);
+        if (t is null)
+        {
+            Debug.LogWarning($"Resource not found: '{name}' (template)");
+            return null;
+        }
+        return parent is null ? EngineObject.Instantiate(t) : EngineObject.Instantiate(t, parent, false);
+    }
+}
