@@ -47,6 +47,7 @@ public static class Program
         // both are done.
         var settingsPath = options.SettingsDir is null ? SettingsStore.DefaultPath(GameFolder) : Path.Combine(options.SettingsDir, "settings.json");
         World? built = null;
+        GameRoad? road = null;
         string? sceneRefused = null;
         var boot = Task.Run(() =>
         {
@@ -73,6 +74,7 @@ public static class Program
             Game.Level4.Level4Scene.autoPlay = options.AutoPlay;
             Game.Level6.FinishPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
+            if (options.AutoPlay && options.Scene is null) road = GameRoad.Begin();
             CoreScenes.PrepareOverlay();
             RenderSystem.Of(built).BuildFrame();
         });
@@ -92,6 +94,7 @@ public static class Program
         {
             window.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, options.StatsFile, log);
+            var shots = road is not null && options.PageShots is { } shotDir ? PageShots.Attach(window, road, shotDir, options.ContactSheet, log) : null;
             // The sound device opens once the first frame is showing.
             window.FirstFrameShown = () => RaylibAudio.Install(world);
             window.FrameTimed += t =>
@@ -105,6 +108,8 @@ public static class Program
             var reason = window.Run(world);
             warmer?.Stop();
             log.Info($"The run ends: {reason}.");
+            if (road is not null) log.Info(road.Summary());
+            shots?.WriteSheet();
             Application.RaiseQuitting();
             if (world.Prefs.Save(log)) log.Info($"Settings saved to '{world.Prefs.FilePath}'.");
         }
@@ -127,6 +132,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Title = GameBoot.Title,
             FitToScreen = true,
+            StepsPerFrame = options.Speed,
             Close = close,
         };
         if (RaylibWindow.TryOpen(windowOptions, out var window, out var error))
