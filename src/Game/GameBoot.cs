@@ -30,11 +30,13 @@ public static class GameBoot
         SceneNames.Level1,
         SceneNames.Level5,
         SceneNames.Level3,
+        SceneNames.Level4,
         SceneNames.Level4CraftTest,
         SceneNames.Level6,
         SceneNames.StoryPage,
         SceneNames.Level2,
-        SceneNames.Level4,
+        SceneNames.FryingTimerLevel,
+        SceneNames.HiddenObjectLevel,
         SceneNames.ToolRoadLevel,
         SceneNames.PaintingLevel,
         SceneNames.StoryTestLevel,
@@ -58,10 +60,13 @@ public static class GameBoot
         Level1.Level1Scene.Register();
         Level5.Level5Scene.Register();
         Level3.Level3Scene.Register();
+        Level4.Level4Scene.Register();
         Level4.Level4CraftScene.Register();
         FinaleScene.Register();
         StoryPageManager.Register();
         Level2.Level2Scene.Register();
+        FryingTimerScene.Register();
+        HiddenObjectScene.Register();
         // Stand-ins for the levels that are not built yet, so they come after every real level: a level registered
         // above keeps its own scene, and the stand-in takes only the names still free.
         ProvisionalLevelPage.Register();

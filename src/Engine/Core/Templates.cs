@@ -64,7 +64,7 @@ public static class Templates
         var t = Get(name);
         if (t is null)
         {
-            Debug.LogWarning($"Resource not found: '{name}' (template)");
+            Debug.LogWarning($"Resource not found: '{name}' (template)", LogKind.MissingResource);
             return null;
         }
         return parent is null ? EngineObject.Instantiate(t) : EngineObject.Instantiate(t, parent, false);

@@ -29,6 +29,8 @@ public static class SceneNames
     public const string ToolRoadLevel = "ToolRoadLevel";
     public const string PaintingLevel = "PaintingLevel";
     public const string StoryTestLevel = "StoryTestLevel";
+    public const string FryingTimerLevel = "FryingTimerLevel";
+    public const string HiddenObjectLevel = "HiddenObjectLevel";
 
     /// <summary>The level scene of a map place, 1 to 6.</summary>
     public static string Level(int index) => "Level" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

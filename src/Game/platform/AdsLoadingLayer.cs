@@ -35,7 +35,7 @@ public sealed class AdsLoadingLayer : MonoBehaviour
         if (layer is null)
         {
             // Without its template the ad still starts; only the cover is missing.
-            Debug.LogError("The ads loading overlay template is missing.");
+            Debug.LogError("The ads loading overlay template is missing.", LogKind.MissingResource);
             if (go is not null) Destroy(go);
             call?.Invoke();
             return;

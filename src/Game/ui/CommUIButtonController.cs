@@ -5,8 +5,17 @@ public sealed class CommUIButtonController : MonoBehaviour
 {
     public const string SharePopUpTemplate = TemplateNames.SharePopUp;
 
-    /// <summary>Opens the photo popup, which photographs the level without this interface.</summary>
-    public static Action OpenSharePopUp = () => SharePopUp.Show();
+    /// <summary>Opens the photo popup, which photographs the level without this interface; a test may stand in for it.</summary>
+    public static Action OpenSharePopUp
+    {
+        get => World.Run<ShareOpener>().open;
+        set => World.Run<ShareOpener>().open = value;
+    }
+
+    private sealed class ShareOpener
+    {
+        public Action open = () => SharePopUp.Show();
+    }
 
     public void OnClickHomeButton() => Loading.Create(SceneNames.HomePage, 1f);
 

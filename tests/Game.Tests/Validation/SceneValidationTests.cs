@@ -155,6 +155,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.PaintingProblems(now));
         problems.AddRange(SceneChecks.MapPlaceProblems(now));
+        problems.AddRange(SceneChecks.MiniGameProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -189,6 +190,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.PaintingProblems(now));
         problems.AddRange(SceneChecks.MapPlaceProblems(now));
+        problems.AddRange(SceneChecks.MiniGameProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;

@@ -117,7 +117,13 @@ public sealed class HomePageManager : GamePageManager
 
     protected override void Update()
     {
-        if (Loading.current is not null || !Input.GetKeyDown(KeyCode.Escape) || ConfirmPopUpController.instance is not null) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) AskToQuit();
+    }
+
+    /// <summary>The back key's question; nothing while a scene change runs or a question is already open.</summary>
+    public void AskToQuit()
+    {
+        if (Loading.current is not null || ConfirmPopUpController.instance is not null) return;
         var popup = ConfirmPopUpController.CreateAlert2();
         popup?.Show(QuitQuestion, yes =>
         {

@@ -26,7 +26,7 @@ public sealed class GameTipPopUpController : MonoBehaviour
     {
         if (!Templates.Has(Template))
         {
-            Debug.LogWarning($"Resource not found: '{Template}' (template)");
+            Debug.LogWarning($"Resource not found: '{Template}' (template)", LogKind.MissingResource);
             return null;
         }
         var go = Templates.Instantiate(Template, GameObject.FindWithTag("Canvas")?.transform);

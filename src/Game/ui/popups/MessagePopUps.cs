@@ -35,7 +35,7 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
     {
         if (!Templates.Has(template))
         {
-            Debug.LogWarning($"Resource not found: '{template}' (template)");
+            Debug.LogWarning($"Resource not found: '{template}' (template)", LogKind.MissingResource);
             return null;
         }
         var parent = GameObject.Find("/Canvas")?.transform;
