@@ -17,12 +17,16 @@ public static class GameBoot
     /// <summary>Where a headless run of the game keeps its temporary settings: a folder named after the game.</summary>
     public const string TempFolderPrefix = Folder + "-test-";
 
+    /// <summary>The environment variable that names a font file for the game's text.</summary>
+    public const string FontVariable = "LANTERNFETE_FONT";
+
     private static bool _registered;
 
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
+        Font.PathVariable = FontVariable;
         SortingLayers.Define(Kit.SortingLayerOrder);
         LayerMask.Define(Kit.ScreenShotLayer, Kit.ScreenShotLayerName);
         // The launch scene comes first in the build.
