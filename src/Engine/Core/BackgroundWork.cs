@@ -71,8 +71,13 @@ internal sealed record PreparedPicture(int width, int height, Color32[] pixels)
 {
     public long Bytes => (long)pixels.Length * 4;
 
+    /// <summary>Each row's longest opaque run, worked out on the worker too, so drawing never walks the pixels for it.</summary>
+    public (int[] start, int[] end)? opaqueRuns { get; init; }
+
     public static PreparedPicture? Decode(byte[] bytes, string name) =>
-        ImageCodec.Decode(bytes, name) is { } d ? new PreparedPicture(d.width, d.height, d.pixels) : null;
+        ImageCodec.Decode(bytes, name) is { } d
+            ? new PreparedPicture(d.width, d.height, d.pixels) { opaqueRuns = Occlusion.OpaqueRuns(d.pixels, d.width, d.height) }
+            : null;
 
     public static long CostOf(object? prepared) => prepared is PreparedPicture p ? p.Bytes : 0;
 }

@@ -20,6 +20,12 @@ public static class Templates
         get { lock (Builders) return Builders.Keys.ToArray(); }
     }
 
+    /// <summary>The builder registered under a name, for checks that tell whose template it is.</summary>
+    internal static Func<GameObject>? BuilderOf(string name)
+    {
+        lock (Builders) return Builders.GetValueOrDefault(name);
+    }
+
     public static GameObject? Get(string name)
     {
         var w = World.Current;

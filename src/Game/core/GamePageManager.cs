@@ -9,7 +9,7 @@ namespace Game;
 /// </summary>
 public abstract class GamePageManager : BasePageManager
 {
-    public const string PresentPopupName = "PresentPopup";
+    public const string PresentPopupName = TemplateNames.PresentPopup;
 
     public ParticleSystem? levelfinishParticle;
     public ParticleSystem? togetherParticle;

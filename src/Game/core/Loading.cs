@@ -10,8 +10,8 @@ namespace Game;
 /// </summary>
 public sealed class Loading : MonoBehaviour
 {
-    public const string TemplateName = "Loading";
-    public const string LoadingScene = "LoadingPage";
+    public const string TemplateName = TemplateNames.Loading;
+    public const string LoadingScene = SceneNames.LoadingPage;
 
     /// <summary>The overlay of the scene change under way, if one is.</summary>
     public static Loading? current

@@ -3,7 +3,7 @@ namespace Game;
 /// <summary>A tip with a close button, made from "GameTipAlertPop" under the object tagged "Canvas".</summary>
 public sealed class GameTipPopUpController : MonoBehaviour
 {
-    public const string Template = "GameTipAlertPop";
+    public const string Template = TemplateNames.GameTipAlertPop;
 
     public Graphic? mask;
     public RectTransform? container;
