@@ -21,7 +21,7 @@ public static class Level4Scene
         set => World.Run<AutoPlaySwitch>().on = value;
     }
 
-    // Set by the command line for the run; the next run starts with it off.
+    // Set by the command line or the road for the run; the next run starts with it off.
     private sealed class AutoPlaySwitch
     {
         public bool on;
