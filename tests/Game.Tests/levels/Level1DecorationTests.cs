@@ -59,6 +59,18 @@ public class Level1DecorationTests : IDisposable
         Assert.False(HudNext.gameObject.activeSelf);
     }
 
+    /// <summary>The child drags the cake onto the frosting bowl and lets the dip run to its end.</summary>
+    private void Dip(GameViewController v)
+    {
+        var cake = v.DecorateCake!;
+        var home = cake.position;
+        _host.Drag(ScreenOf(cake.position), ScreenOf(v.FrostBowl!.Find("bowlF")!.position), 30, release: false);
+        _host.Until("the dip", () => v.dipsDone > 0, 60 * 8);
+        _host.Release();
+        _host.StepSeconds(0.7f);
+        Assert.True(Vector3.Distance(home, cake.position) < 0.05f, "the cake went home after its dip");
+    }
+
     private void PanelNext(GameViewController v)
     {
         Tap(v.nextBtn!);
@@ -77,10 +89,18 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal("FrostIcons", Shown(v).name);
         Assert.Equal(1, Played("Vo/14"));
 
-        // Frost: the chosen frosting replaces the plain top; its Next comes once it is on.
+        // Frost: the bowl comes up, the cake is dipped into it, and the frosting replaces the plain top.
         Choose(v, 2);
         _host.StepSeconds(0.6f);
+        Assert.Equal(-500f, v.DecorateIcon!.localPosition.Y);
+        Assert.Equal(2f, v.FrostBowl!.localScale.X, 2);
+        Assert.False(v.Frost!.gameObject.activeSelf);
+        Assert.False(HudNext.gameObject.activeSelf);
+        Dip(v);
         Assert.True(v.Frost!.gameObject.activeSelf);
+        Assert.Equal(0f, v.DecorateIcon.localPosition.Y);
+        Assert.Equal(0f, v.FrostBowl.localScale.X, 2);
+        Assert.False(v.DecorateCake!.GetComponent<BoxCollider2D>()!.enabled);
         Assert.Equal(Kit.Pic("Decoration/frosring/frosring_2"), v.Frost.sprite);
         Assert.False(v.FrostDefault!.gameObject.activeSelf);
         PressHudNext();
@@ -96,6 +116,26 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal(Kit.Pic("Decoration/glitter/glitter_3"), v.Glitter.sprite);
         PressHudNext();
         Assert.Equal(1, Played("Vo/17"));
+        PanelNext(v);
+
+        // Icing: the bag comes in with the pattern's own bag, and dragged over the cake it pipes the pattern on.
+        Assert.Equal("IcingIcons", Shown(v).name);
+        Choose(v, 2);
+        _host.StepSeconds(0.6f);
+        var bag = v.IcingTool!;
+        Assert.Equal(1f, bag.transform.localScale.X, 2);
+        Assert.Equal(Kit.Pic("Decoration/icingToolIcon/icon_icing_2"), bag.GetComponent<Image>()!.sprite);
+        var canvas = v.Icing!.renderTexture!;
+        Assert.Equal(0, ScreenCaptureRect.VisibleCount(canvas));
+        var over = v.IcingTarget!.transform.position;
+        _host.Drag(new[] { ScreenOf(bag.transform.position), ScreenOf(over + new Vector3(-0.8f, 0.4f, 0)), ScreenOf(over + new Vector3(0.8f, 0.4f, 0)) }, 20);
+        _host.StepSeconds(0.7f);
+        Assert.True(ScreenCaptureRect.VisibleCount(canvas) > 100, "the icing was piped where the bag went");
+        Assert.False(v.isFirstHover);
+        PressHudNext();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(0f, bag.transform.localScale.X, 2);
+        Assert.False(bag.GetComponent<Image>()!.enabled);
         PanelNext(v);
 
         Assert.Equal("CandyIcons", Shown(v).name);
@@ -139,7 +179,7 @@ public class Level1DecorationTests : IDisposable
     private GameViewController EnterDisplay()
     {
         var v = Enter();
-        v.decorationIndex = 4;
+        v.decorationIndex = 5;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Choose(v, 1);
@@ -241,23 +281,27 @@ public class Level1DecorationTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelPlayedByItself_GoesFromTheFirstToolThroughBothRooms_ToTheHandOverToEating()
+    public void TheLevelPlayedByItself_GoesFromTheFirstToolThroughEveryRoomAndTheEating_BackToTheMap()
     {
         _host.LoadScene(KitchenLevels.Level1Scene);
         _host.Step();
         var v = View;
+        var playsBefore = UnlockManager.instance.GetPlayLvTimes();
         var auto = new GameObject("autoplay").AddComponent<KitchenAutoPlay>();
         auto.view = v;
         _host.Until("the decoration room", () => v.currentRoom == v.room4, 60 * 240);
         _host.Until("the display room", () => v.currentRoom == v.room6, 60 * 120);
         _host.Until("the hand-over to eating", () => v.tapToEatHandOvers == 1, 60 * 120);
         Assert.Equal(3, v.finishNum);
-        _host.Until("the Next to the map", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 200);
+        Assert.Equal(1, v.dipsDone);
+        _host.Until("the eating", () => v.tapToEat!.inited, 60 * 3);
+        // Read before the map's arrival, which may reset the count.
+        Assert.Equal(playsBefore + 1, UnlockManager.instance.GetPlayLvTimes());
         Assert.Equal(4, v.adBreaks);
-        Tap(HudNext);
+        _host.Until("enough eaten", () => v.eatenEnds == 1, 60 * 60);
+        Assert.True(v.tapToEat!.gemsMade > 0);
         _host.Until("the map", () => SceneManager.GetActiveScene().name == "MapPage", 60 * 20);
         Assert.True(v.Bowknot!.gameObject.activeSelf);
-        Assert.True(v.StikcerContainer!.childCount > 0);
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
@@ -265,7 +309,7 @@ public class Level1DecorationTests : IDisposable
     public void Candies_StopAtNineteen_AndChoiceZeroClearsThemAndTheCount()
     {
         var v = Enter();
-        v.decorationIndex = 2;
+        v.decorationIndex = 3;
         v.ShowNextDecoration();
         _host.StepSeconds(0.8f);
         Assert.Equal("CandyIcons", Shown(v).name);
@@ -290,7 +334,7 @@ public class Level1DecorationTests : IDisposable
         Assert.False(v.preBtn!.gameObject.activeSelf);
         PanelNext(v);
         PanelNext(v);
-        Assert.Equal("CandyIcons", Shown(v).name);
+        Assert.Equal("IcingIcons", Shown(v).name);
         Tap(v.preBtn);
         _host.StepSeconds(0.8f);
         Assert.Equal("GlitterIcons", Shown(v).name);
@@ -308,5 +352,33 @@ public class Level1DecorationTests : IDisposable
         Assert.Equal(v.decorationIcons.Count, v.decorationIndex);
         Assert.False(v.Panel!.gameObject.activeSelf);
         Assert.Equal(0, v.scrollContent.childCount);
+    }
+
+    [Fact]
+    public void TheQKey_OnTheLastBar_LeavesThePanelAndItsBar()
+    {
+        var v = Enter();
+        v.decorationIndex = v.decorationIcons.Count - 1;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        var bar = Shown(v);
+        _host.PressKey(KeyCode.Q);
+        _host.StepSeconds(1.5f);
+        Assert.Equal(1, v.decorateCalls);
+        Assert.False(v.mask!.gameObject.activeSelf);
+        Assert.True(v.Panel!.gameObject.activeSelf);
+        Assert.Same(bar, Shown(v));
+        Assert.Equal(v.decorationIcons.Count, v.decorationIndex);
+    }
+
+    [Fact]
+    public void TheQKey_InTheDisplayRoom_StaysThere()
+    {
+        var v = EnterDisplay();
+        _host.PressKey(KeyCode.Q);
+        _host.StepSeconds(1.5f);
+        Assert.Equal(1, v.decorateCalls);
+        Assert.Same(v.room6, v.currentRoom);
+        Assert.True(v.Panel!.gameObject.activeSelf);
     }
 }

@@ -39,22 +39,40 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 touch.onDown.Invoke();
                 continue;
             }
+            if (view is Level2.GameViewController second && PourBowl(second)) continue;
             var tool = view.ToolGroup?.GetComponentsInChildren<CollisionTriggerTool>()
                 .FirstOrDefault(t => t.transform.localScale.X > 0.99f && OnScreen(t.transform.position) && t.drager is { canDrag: true, isBacking: false }
                     && t.targets.Any(Alive));
             if (tool is not null) yield return Drag(tool);
         }
-        if (view is Level1.GameViewController level) yield return Decorate(level);
+        if (view is not null) yield return Decorate(view);
     }
 
-    /// <summary>The decoration room: one picture from each bar, the HUD's Next where it comes, then the panel's next.</summary>
-    private IEnumerator Decorate(Level1.GameViewController v)
+    /// <summary>
+    /// The decoration and display rooms and the eating: one picture from each bar, the dip when the bowl is up, the
+    /// copies onto the stand, the HUD's Next where it comes, then bites over the food until the way to the map shows.
+    /// </summary>
+    private IEnumerator Decorate(KitchenGameView v)
     {
         var chosen = -1;
-        while (Alive(v) && v.tapToEatHandOvers == 0)
+        while (Alive(v))
         {
-            yield return new WaitForSeconds(0.9f);
-            if (Busy || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
+            yield return new WaitForSeconds(v.tapToEat is { inited: true } ? 0.2f : 0.9f);
+            if (!Alive(v) || Busy) continue;
+            var next = v.Hud?.btnNext;
+            var nextReady = next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true };
+            if (v.tapToEat is { inited: true } eat)
+            {
+                if (v.eatenEnds > 0 && nextReady)
+                {
+                    next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
+                    yield break;
+                }
+                foreach (var gem in FindObjectsOfType<Gem>().Where(g => !g.clicked)) gem.OnClick();
+                eat.TapAt(NextBite(eat));
+                continue;
+            }
+            if (v.tapToEatHandOvers > 0 || v.scrollContent is null || v.scrollContent.childCount == 0) continue;
             if (v.currentRoom == v.room6 && v.finishNum < v.newCakes.Count)
             {
                 // Each copy onto the next free place of the stand, as its hover listener reports it.
@@ -63,10 +81,16 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 yield return new WaitForSeconds(0.6f);
                 continue;
             }
-            var next = v.Hud?.btnNext;
-            if (next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true } press)
+            if (v.DecorateCake is { } cake && cake.GetComponent<BoxCollider2D>() is { enabled: true } && !v.dipping
+                && v.BowlColorF is { } bowl)
             {
-                press.onTouchClick.Invoke();
+                // The cake dragged onto the bowl, as its hover listener reports it.
+                v.OnCakeHover(cake.gameObject, bowl.gameObject);
+                continue;
+            }
+            if (nextReady)
+            {
+                next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
                 continue;
             }
             if (chosen != v.decorationIndex)
@@ -80,6 +104,32 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             }
             if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
         }
+    }
+
+    /// <summary>A coloured small bowl that can be picked up goes onto a cup still waiting, as its hover listener reports the drop.</summary>
+    private bool PourBowl(Level2.GameViewController v)
+    {
+        var bowl = v.BowlDrags.FirstOrDefault(d => !_poured.Contains(d) && d.enabled && d.GetComponent<CircleCollider2D>() is { enabled: true });
+        var cup = v.Model?.GetComponentsInChildren<BoxCollider2D>().FirstOrDefault(b => b.name == "CupTarget");
+        if (bowl is null || cup is null) return false;
+        _poured.Add(bowl);
+        v.OnColorBowlHover(bowl.gameObject, cup.gameObject);
+        return true;
+    }
+
+    private readonly HashSet<SpriteDrag> _poured = new();
+
+    private int _bite;
+
+    /// <summary>The next point to bite: the food's check points in a spread-out order, as screen points.</summary>
+    private Vector3 NextBite(TapToEat eat)
+    {
+        var points = eat.paintCompleteChecker?.remainingPoints;
+        var cam = Camera.main;
+        if (points is null || points.Count == 0 || cam is null) return new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
+        var p = points[(_bite++ * 7) % points.Count];
+        var world = eat.paintCompleteChecker!.transform.TransformPoint(new Vector3(p.X, p.Y, 0));
+        return cam.WorldToScreenPoint(world);
     }
 
     /// <summary>Tools still waiting off the sides (the colour bottles before they slide in) are out of a child's reach.</summary>

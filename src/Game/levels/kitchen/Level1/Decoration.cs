@@ -3,42 +3,39 @@ using Game;
 namespace Level1;
 
 /// <summary>
-/// The decoration room: one category bar at a time in the panel, the panel's own previous and next buttons, and a
-/// choice per icon that dresses the cake with a little flourish.
+/// The first level's decoration categories: a frosting dipped on, glitter, candies, a stick and a bowknot, and the
+/// icing tool that paints on the cake.
 /// </summary>
 public partial class GameViewController
 {
-    public RectTransform? scrollContent;
-    public List<RectTransform> decorationIcons = new();
-    public int decorationIndex;
-    public RectTransform? preBtn;
-    public RectTransform? nextBtn;
-    public Transform? DecorateIcon;
-    public Transform? doughnut;
-    public SpriteRenderer? Frost;
     public SpriteRenderer? FrostDefault;
     public SpriteRenderer? Glitter;
-    public SpriteRenderer? Sticker;
     public SpriteRenderer? StickDefault;
-    public SpriteRenderer? Bowknot;
-    public SpriteRenderer? Item;
     public SpriteRenderer? CandyTemplate;
     public Transform? CandyContainer;
     public ParticleSystem? StarParticle;
-    public ParticleSystem? glitterParticle;
-    public string FrostPath = "";
+    public Transform? ColliderDownTrans;
+    public RenderTexturePainter? Icing;
+    public CollisionTriggerTool? IcingTool;
+    public Collider2D? IcingTarget;
     public int candyNum;
 
     /// <summary>Past this many candies a choice adds nothing.</summary>
     public const int CandyLimit = 19;
 
-    /// <summary>Whether the display room has been entered; the bowknot's Next brings it once.</summary>
-    public bool displayEntered { get; private set; }
+    protected override FrostDip Dip => new(2f, -1f, 0.5f, 15f, 15f, 1.31f, 0.5f, 20f);
 
-    /// <summary>Raised when the bowknot's Next asks for the display room.</summary>
-    public event Action? OnDisplayRoom;
+    protected override Transform? DipHandEnd => FrostBowl?.Find("bowlF") ?? FrostBowl;
 
-    public RectTransform? Panel => scrollContent?.parent?.parent?.parent as RectTransform;
+    protected override void FrostLaid() => FrostDefault?.gameObject.SetActive(false);
+
+    protected override float CopyScale => 0.8f;
+
+    protected override IEnumerable<string> EatenParts => new[]
+    {
+        "cake", "Decoration/frost", "Decoration/frostDefault", "Decoration/glitter", "Decoration/candy", "Decoration/Icing",
+        "Decoration/stick", "Decoration/stickDefault", "Decoration/bowknot", "Decoration/candyContainer", "shadow",
+    };
 
     public override void Decorate()
     {
@@ -48,107 +45,21 @@ public partial class GameViewController
         ChangeRoom(room4, InitRoom4, ShowAdds);
     }
 
-    public void InitRoom4()
+    protected override void DisplayRoomOpening() => ColliderDownTrans?.DOLocalMoveY(-3.23f, 0.1f);
+
+    protected override void PrepareCopy(GameObject copy)
     {
-        Sfx("Vo/14");
-        Panel?.gameObject.SetActive(true);
-        ShowNextDecoration();
+        if (copy.transform.Find("Decoration/candyContainer") is { } candies)
+            foreach (var c in candies.GetComponentsInChildren<CircleCollider2D>(true)) c.enabled = false;
+        // Each copy shows the icing painted in the decoration room.
+        if (Icing?.renderTexture is { } painted && copy.transform.Find("Decoration/Icing")?.GetComponent<MeshRenderer>() is { } r)
+            DelayCallBack(0.15f, () =>
+            {
+                if (Alive(r) && r.sharedMaterial is { } m) m.SetTexture("_RenderTex", painted);
+            });
     }
 
-    public void ShowNextDecoration()
-    {
-        StopAudio();
-        Hud?.HideHandTip();
-        ClearSecondBarContent();
-        if (decorationIndex >= decorationIcons.Count)
-        {
-            nextBtn?.gameObject.SetActive(false);
-            preBtn?.gameObject.SetActive(false);
-            Panel?.gameObject.SetActive(false);
-            return;
-        }
-        var before = decorationIndex;
-        ShowSecondBar(decorationIcons[decorationIndex]);
-        decorationIndex++;
-        // The last bar has nothing after it: a press there would only empty the panel and strand the child.
-        nextBtn?.gameObject.SetActive(decorationIndex < decorationIcons.Count && !(displayEntered && IsBowknotShown));
-        if (before == 1 && preBtn is not null) PopIn(preBtn);
-    }
-
-    private bool IsBowknotShown => decorationIndex > 0 && decorationIndex <= decorationIcons.Count && CategoryOf(decorationIcons[decorationIndex - 1]) == "Bowknot";
-
-    private static void PopIn(RectTransform btn)
-    {
-        btn.gameObject.SetActive(true);
-        btn.localScale = Vector3.Zero;
-        var img = btn.GetComponent<Image>();
-        if (img is not null) img.raycastTarget = false;
-        btn.DOScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            if (img is not null) img.raycastTarget = true;
-        });
-    }
-
-    public void ShowPreDecoration()
-    {
-        Hud?.HideHandTip();
-        ClearSecondBarContent();
-        if (decorationIndex == 2) preBtn?.gameObject.SetActive(false);
-        decorationIndex = Math.Max(0, decorationIndex - 2);
-        ShowNextDecoration();
-    }
-
-    public void ClearSecondBarContent()
-    {
-        if (scrollContent is null || scrollContent.childCount == 0) return;
-        var bar = (RectTransform)scrollContent.GetChild(0);
-        bar.SetParent(Panel, false);
-        bar.anchoredPosition = new Vector2(2000, 2000);
-        bar.gameObject.SetActive(false);
-    }
-
-    public void ShowSecondBar(RectTransform bar)
-    {
-        if (scrollContent is null) return;
-        bar.gameObject.SetActive(true);
-        bar.SetParent(scrollContent, false);
-        bar.localScale = Vector3.One;
-        bar.anchoredPosition = new Vector2(bar.sizeDelta.X / 2, 0);
-        bar.GetComponent<ToggleGroup>()?.SetAllTogglesOff(false);
-        foreach (var t in bar.GetComponentsInChildren<Toggle>(true)) t.SetIsOnWithoutNotify(false);
-        foreach (var b in bar.GetComponentsInChildren<ToolIconButton>(true)) b.OnToggleChange(false);
-        scrollContent.sizeDelta = new Vector2(bar.sizeDelta.X, scrollContent.sizeDelta.Y);
-        scrollContent.anchoredPosition = Vector2.Zero;
-        Sfx("UI/RopeSwing");
-        bar.DOKill();
-        bar.DOAnchorPosX(0, 0.75f).SetEase(Ease.InOutSine);
-    }
-
-    private static string CategoryOf(Transform holder) => holder.name.Replace("Icons", "");
-
-    public void PlaySmallParticle(Vector3 at)
-    {
-        Page?.PlayQuanpingsmallParticleAt(at, false, false);
-    }
-
-    private void NextBtn(Action? then) => Hud?.ShowNextStepBtn(then);
-
-    public void OnDecorationSelect(GameObject go)
-    {
-        PlaySmallParticle(new Vector3(0, 1, 0));
-        Hud?.btnNext?.gameObject.SetActive(false);
-        var holder = go.transform.parent;
-        if (holder is null) return;
-        var category = CategoryOf(holder);
-        var n = DisplayGameObjects.GetIndexInParent(go);
-        if (n == 0) Hud?.HideHandTip();
-        else Page?.PlayRandomSound1();
-        if (!Choose(category, n, go)) return;
-        if (doughnut is not null) Shake(doughnut, null);
-    }
-
-    /// <summary>A category's own steps; false when the choice stops at a count limit and the cake does not shake.</summary>
-    protected virtual bool Choose(string category, int n, GameObject icon)
+    protected override bool? ChooseDecoration(string category, int n, GameObject icon)
     {
         switch (category)
         {
@@ -161,6 +72,7 @@ public partial class GameViewController
                 else
                 {
                     FrostPath = "Decoration/frosring/frosring_" + n;
+                    FillBowl("Decoration/cream/cream _" + n + "_1", "Decoration/cream/cream _" + n + "_2");
                     OnFrostClick(icon);
                 }
                 return true;
@@ -179,6 +91,9 @@ public partial class GameViewController
                     StarParticle?.Play();
                 }
                 NextBtn(() => Sfx("Vo/17"));
+                return true;
+            case "Icing":
+                ChooseIcing(n);
                 return true;
             case "Candy":
                 if (n == 0)
@@ -210,61 +125,93 @@ public partial class GameViewController
                 if (n == 0) Bowknot?.gameObject.SetActive(false);
                 else ItemFlight(icon, "Decoration/bowknot/bowknot _" + n, Bowknot, () => NextBtn(BowknotNext));
                 return true;
-            case "Stand" or "Diamond" or "Others" or "Stickers":
-                return ChooseDisplay(category, n, icon);
             default:
-                NextBtn(ShowNextDecoration);
-                return true;
+                return null;
         }
     }
 
-    /// <summary>The bowknot's Next: the display room comes once; a later press on the same bar only hides the button.</summary>
-    private void BowknotNext()
+    /// <summary>The tool icon that goes with an icing picture.</summary>
+    public static int IcingToolIcon(int i) => i switch
     {
-        if (displayEntered) return;
-        displayEntered = true;
-        nextBtn?.gameObject.SetActive(false);
-        OnDisplayRoom?.Invoke();
-        EnterDisplayRoom();
-    }
+        1 => 1,
+        2 or 4 or 6 or 10 => 2,
+        3 => 3,
+        5 => 4,
+        8 => 5,
+        _ => 6,
+    };
 
-    private static void SetPicture(SpriteRenderer? r, string path)
-    {
-        if (r is not null) r.sprite = Kit.Pic(path);
-    }
+    private Sprite? _icingToolSprite;
+    private bool _icingReturnWatched;
 
-    /// <summary>The chosen picture flies, spinning, from its icon onto the cake and lands there with a sparkle.</summary>
-    public void ItemFlight(GameObject icon, string picture, SpriteRenderer? onto, Action? landed)
+    private void ChooseIcing(int n)
     {
-        if (Item is null || onto is null) return;
-        var sprite = Kit.Pic(picture);
-        var t = Item.transform;
-        t.localScale = Vector3.Zero;
-        t.position = new Vector3(icon.transform.position.X, icon.transform.position.Y, t.position.Z);
-        Item.sprite = sprite;
-        t.DOScale(1f, 0.5f).OnComplete(() => t.localScale = Vector3.Zero);
-        t.DOLocalRotate(new Vector3(0, 0, 360), 0.5f, RotateMode.FastBeyond360).SetRelative();
-        t.DOMove(onto.transform.position, 0.5f).OnComplete(() =>
+        if (IcingTool is null) return;
+        var img = IcingTool.GetComponent<Image>();
+        if (n == 0)
         {
-            onto.sprite = sprite;
-            onto.gameObject.SetActive(true);
-            SparkleShine(onto.transform.position);
-            landed?.Invoke();
+            Icing?.ResetCanvas();
+            IcingTool.SetDragEnable(false);
+            IcingTool.transform.DOScale(0f, 0.5f).SetEase(Ease.InBack);
+            NextBtn(null);
+            return;
+        }
+        if (Icing is not null)
+        {
+            Icing.ResetCanvas();
+            Icing.sourceTexture = Resources.Load<Texture2D>("Decoration/icing/icing_" + n);
+            if (!Icing.isInited) Icing.Init();
+        }
+        // The decoration's entry may have sent the tool group away: the bag needs it back to be seen.
+        if (ToolGroup is not null)
+        {
+            ToolGroup.DOKill();
+            ToolGroup.gameObject.SetActive(true);
+            ToolGroup.localPosition = Vector3.Zero;
+        }
+        IcingTool.gameObject.SetActive(true);
+        _icingToolSprite = Kit.Pic("Decoration/icingToolIcon/icon_icing_" + IcingToolIcon(n));
+        if (img is not null)
+        {
+            img.enabled = true;
+            img.sprite = _icingToolSprite;
+            img.SetNativeSize();
+        }
+        // One watcher for the level, showing the newest choice's tool each time the tool has flown home.
+        if (!_icingReturnWatched && IcingTool.drager is not null)
+        {
+            _icingReturnWatched = true;
+            IcingTool.drager.OnTweenOverAction += _ =>
+            {
+                if (img is null || _icingToolSprite is null) return;
+                img.sprite = _icingToolSprite;
+                img.SetNativeSize();
+            };
+        }
+        IcingTool.transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            IcingTool.SetDragEnable(true);
+            SparkleShine(IcingTool.transform.position);
         });
+        NextBtn(HideIcingTool);
     }
 
-    /// <summary>A frosting: the icons step aside and the frosting bowl comes up.</summary>
-    public void OnFrostClick(GameObject go)
+    private void HideIcingTool()
     {
-        if (DecorateIcon is not null) DecorateIcon.localPosition = new Vector3(DecorateIcon.localPosition.X, -500, DecorateIcon.localPosition.Z);
-        // Without the dip in place the frosting goes straight onto the cake and the icons come back.
-        SetPicture(Frost, FrostPath);
-        Frost?.gameObject.SetActive(true);
-        FrostDefault?.gameObject.SetActive(false);
-        DelayCallBack(0.5f, () =>
+        if (IcingTool is null) return;
+        if (IcingTool.GetComponent<Image>() is { } img) img.enabled = false;
+        IcingTool.transform.DOScale(0f, 0.5f).SetEase(Ease.InBack);
+    }
+
+    /// <summary>The icing tool first touched the cake; while the choice's own Next still shows nothing changes.</summary>
+    public void OnIcingToolHover(CollisionTriggerTool tool)
+    {
+        if (!isFirstHover) return;
+        isFirstHover = false;
+        NextBtn(() =>
         {
-            if (DecorateIcon is not null) DecorateIcon.localPosition = new Vector3(DecorateIcon.localPosition.X, 0, DecorateIcon.localPosition.Z);
-            NextBtn(() => Sfx("Vo/15", 0.5f));
+            if (IcingTool?.GetComponent<Image>() is { } img) img.enabled = false;
+            IcingTool?.transform.DOScale(0f, 0.5f).SetEase(Ease.Linear);
         });
     }
 }

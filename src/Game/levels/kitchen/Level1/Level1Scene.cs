@@ -10,7 +10,11 @@ namespace Level1;
 /// </summary>
 public static class Level1Scene
 {
-    public static void Register() => SceneManager.Register(KitchenLevels.Level1Scene, Build);
+    public static void Register()
+    {
+        SceneManager.Register(KitchenLevels.Level1Scene, Build);
+        KitchenDecorationKit.RegisterTemplates();
+    }
 
     private static readonly Color Cream = Color.Hex("#FFF6E0");
 
@@ -44,11 +48,13 @@ public static class Level1Scene
         var group = Kit.Rect("ToolGroup", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         view.ToolGroup = group;
         Tools(view, group);
+        IcingTool(view, group);
         var (frame, fill, snow) = IceBar(canvas);
         view.IceProgress = frame;
         view.IceProgressBar = fill;
         view.Snow = snow;
         DecorationScene.Panel(view, canvas);
+        KitchenDecorationKit.Finale(view, canvas, cam);
         view.mask = Curtain(canvas);
         Hands(canvas);
 
@@ -253,6 +259,20 @@ public static class Level1Scene
         view.CloseIceTouch.onDown.AddListener(view.OnCloseIceTouch);
         view.OpenIceTouch.onDown.AddListener(view.OnOpenIceTouch);
         return room.gameObject;
+    }
+
+    /// <summary>The icing bag of the decoration room: at scale 0 until an icing is chosen, then dragged over the cake.</summary>
+    private static void IcingTool(GameViewController view, Transform group)
+    {
+        var tool = Tool("IcingTool", "tool_icing", group, new Vector2(110, 170), new Collider2D[] { view.IcingTarget! }, false);
+        ((RectTransform)tool.transform).anchoredPosition = new Vector2(430, 60);
+        var tip = Kit.Rect("tip", tool.transform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(10, 10));
+        tool.GetComponent<UGUIDrag>()!.triggerPos = tip;
+        var painter = tool.gameObject.AddComponent<ToolPainter>();
+        painter.canvas = view.Icing;
+        painter.tip = tip;
+        tool.onHoverCollisionsEvt.AddListener(() => view.OnIcingToolHover(tool));
+        view.IcingTool = tool;
     }
 
     private static void Tools(GameViewController view, Transform group)
