@@ -34,14 +34,6 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>The levels still being built, by map number. Each entry goes when its level's own ending lands.</summary>
     public static readonly IReadOnlyDictionary<int, StandIn> LevelsStillBeingBuilt = new Dictionary<int, StandIn>
     {
-        [1] = new("the tap-to-eat finale",
-            () => Level1.LevelPageManager.Instance?.gameViewController is { tapToEatHandOvers: > 0 } v && ShownAndPressable(v.Hud?.btnNext),
-            road =>
-            {
-                // What the finale stores when it starts; the finished cakes' Next is the level's own way to the map.
-                UnlockManager.instance.AddPlayLvTimes();
-                road.Press(Level1.LevelPageManager.Instance?.gameViewController?.Hud?.btnNext?.gameObject);
-            }),
         [2] = new("the dough, the oven and freezer rooms, the decoration, the display and the finale",
             () => Level2.LevelPageManager.Instance?.gameViewController is { adBreaks: > 0, BowlGroup: { } bowls }
                 && bowls.GetComponentsInChildren<CircleCollider2D>().Length > 0 && bowls.GetComponentsInChildren<CircleCollider2D>().All(c => c.enabled),
@@ -50,9 +42,6 @@ public sealed class GameRoad : MonoBehaviour
                 UnlockManager.instance.AddPlayLvTimes();
                 Loading.Create(MapPageManager.SceneName, 0f);
             }),
-        [4] = new("the whole level (a card stands in)",
-            () => GamePageManager.gamePageInstance is ProvisionalLevelPage,
-            _ => GamePageManager.gamePageInstance?.SetLevelComplete()),
     };
 
     /// <summary>How a button (or a map place) is pressed; null presses it through the handlers a tap reaches.</summary>
@@ -110,6 +99,7 @@ public sealed class GameRoad : MonoBehaviour
     {
         KitchenAutoPlay.enabledForLevels = on;
         Level3.Level3AutoPlay.autoPlay = on;
+        Level4.Level4Scene.autoPlay = on;
         Level5.Level5Scene.autoPlay = on;
         Level6.FinishPageManager.autoPlay = on;
     }

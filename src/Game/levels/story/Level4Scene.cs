@@ -7,7 +7,7 @@ namespace Game.Level4;
 /// </summary>
 public static class Level4Scene
 {
-    public const string SceneName = "Level4";
+    public const string SceneName = SceneNames.Level4;
     public const string OpeningTable = "Story/Level4/LevelStartStory";
     public const string FinishTable = "Story/Level4/LevelFinishStory";
     public const int BagItems = 3;
