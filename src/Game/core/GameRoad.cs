@@ -34,14 +34,6 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>The levels still being built, by map number. Each entry goes when its level's own ending lands.</summary>
     public static readonly IReadOnlyDictionary<int, StandIn> LevelsStillBeingBuilt = new Dictionary<int, StandIn>
     {
-        [2] = new("the dough, the oven and freezer rooms, the decoration, the display and the finale",
-            () => Level2.LevelPageManager.Instance?.gameViewController is { adBreaks: > 0, BowlGroup: { } bowls }
-                && bowls.GetComponentsInChildren<CircleCollider2D>().Length > 0 && bowls.GetComponentsInChildren<CircleCollider2D>().All(c => c.enabled),
-            _ =>
-            {
-                UnlockManager.instance.AddPlayLvTimes();
-                Loading.Create(MapPageManager.SceneName, 0f);
-            }),
     };
 
     /// <summary>How a button (or a map place) is pressed; null presses it through the handlers a tap reaches.</summary>

@@ -58,11 +58,9 @@ public static class TemplateNames
     public const string JigsawFileCabinetPopup = "JigsawFileCabinetPopup";
     public const string MakeToothpastePopup = "MakeToothpastePopup";
     public const string KillMouthBugPopup = "KillMouthBugPopup";
-
-    // The lemonade stand's decoration popups.
     public const string DecorateTablePopup = "DecorateTablePopup";
     public const string DecoratePlanePopup = "DecoratePlanePopup";
 
-    // The gem a cake gives up when it is eaten.
+    // The kitchen's tap-to-eat finale.
     public const string Gem = "Gem";
 }
