@@ -14,8 +14,17 @@ public static class Level4Scene
     public const int SweptItems = 3;
     public const int FoldGestures = 4;
 
-    /// <summary>When set, the level plays itself, for a person to watch.</summary>
-    public static bool autoPlay { get; set; }
+    /// <summary>When set, the level plays itself, for a person to watch; each run starts with it off.</summary>
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
+
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
 
     public static readonly string[] ToolNames =
     {
