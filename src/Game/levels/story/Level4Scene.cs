@@ -7,20 +7,21 @@ namespace Game.Level4;
 /// </summary>
 public static class Level4Scene
 {
-    public const string SceneName = SceneNames.Level4;
+    public const string SceneName = "Level4";
     public const string OpeningTable = "Story/Level4/LevelStartStory";
     public const string FinishTable = "Story/Level4/LevelFinishStory";
     public const int BagItems = 3;
     public const int SweptItems = 3;
     public const int FoldGestures = 4;
 
-    /// <summary>When set, the level plays itself, for a person to watch; each run starts with it off.</summary>
+    /// <summary>When set, the level plays itself, for a person to watch.</summary>
     public static bool autoPlay
     {
         get => World.Run<AutoPlaySwitch>().on;
         set => World.Run<AutoPlaySwitch>().on = value;
     }
 
+    // Set by the command line or the road for the run; the next run starts with it off.
     private sealed class AutoPlaySwitch
     {
         public bool on;
