@@ -85,6 +85,8 @@ public static class KitchenFinaleContent
                 s.RawPicture(level + "/Sticker/sticker_" + i + ".png", 100, 100, D.Icon(Palette.Festive[(i + level.Length) % Palette.Festive.Length], "heart"),
                     false, Pivot.Center, "data-folder sticker");
 
+        s.Picture(P + "display_shadow", 240, 80, F.Shadow(), Pivot.Center, "a treat's shadow on the stand");
+
         // The finale.
         s.Picture(P + "bite", 200, 200, F.Bite(), Pivot.Center, "the bite's shape");
         for (var i = 0; i < 4; i++) s.Picture(P + "gem_" + i, 100, 100, F.Gem(Palette.Festive[(i * 2 + 1) % Palette.Festive.Length]), Pivot.Center, "a gem from a bite");
