@@ -151,6 +151,11 @@ public class Level2DecorationTests : IDisposable
         v.OnDecorationSelect(Shown(v).GetChild(0).gameObject);
         _host.Until("the Next", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 120);
         _host.Tap(ScreenOf(HudNext.position));
+        // The copies are made one a frame, all while the curtain still hides the room.
+        _host.Until("the room behind the curtain", () => v.currentRoom == v.room6, 200);
+        Assert.True(v.newCakes.Count < 3);
+        _host.Until("three copies", () => v.newCakes.Count == 3, 3);
+        Assert.True(v.mask!.color.a > 0.99f);
         _host.Until("the display room", () => v.currentRoom == v.room6 && !v.mask!.gameObject.activeSelf, 200);
         Assert.Equal(3, v.newCakes.Count);
         Assert.All(v.newCakes, c => Assert.Equal(0.7f, c.transform.localScale.X, 3));
