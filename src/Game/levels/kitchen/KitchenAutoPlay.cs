@@ -54,6 +54,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
     private IEnumerator Decorate(KitchenGameView v)
     {
         var chosen = -1;
+        var toolUsedOn = -1;
         while (Alive(v))
         {
             yield return new WaitForSeconds(v.tapToEat is { inited: true } ? 0.2f : 0.9f);
@@ -87,6 +88,13 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 v.OnCakeHover(cake.gameObject, bowl.gameObject);
                 continue;
             }
+            // A bar's own tool (the icing bag, the cream tool) is used once before its Next is pressed.
+            if (toolUsedOn != v.decorationIndex && ReadyTool(v) is { } barTool)
+            {
+                toolUsedOn = v.decorationIndex;
+                yield return Drag(barTool);
+                continue;
+            }
             if (nextReady)
             {
                 next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
@@ -104,6 +112,12 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
         }
     }
+
+    private static CollisionTriggerTool? ReadyTool(KitchenGameView v) =>
+        v.ToolGroup is { } group && group.gameObject.activeInHierarchy
+            ? group.GetComponentsInChildren<CollisionTriggerTool>().FirstOrDefault(t =>
+                t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive))
+            : null;
 
     private int _bite;
 
