@@ -58,4 +58,5 @@ def main():
     print(f"{path}: {width}x{height}, {len(colours)} distinct sampled colours")
 
 
-main()
+if __name__ == "__main__":
+    main()

@@ -1,9 +1,9 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Game;
 using Game.Host;
-using System.Numerics;
 
 namespace Benchmarks;
 

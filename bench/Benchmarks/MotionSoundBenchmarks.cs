@@ -118,3 +118,39 @@ public class OneShotBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 }
+
+/// <summary>
+/// What a sound load costs the main thread: decoding the whole file (headless, and the window before) against
+/// reading its header and handing the samples to a worker (the window now), for a page's music and a story voice.
+/// (Short effects are converted at once either way.)
+/// </summary>
+[MemoryDiagnoser]
+public class SoundLoadBenchmark
+{
+    private GameHost _host = null!;
+    private byte[] _music = null!, _voice = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new GameHost();
+        var sounds = Path.Combine(AppContext.BaseDirectory, "Content", "Resources", "Sounds");
+        _music = File.ReadAllBytes(Path.Combine(sounds, "Music", "home.wav"));
+        _voice = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "Resources", "Vo", "Summary", "2.wav"));
+    }
+
+    [Benchmark(Baseline = true)]
+    public int MusicWholeDecode() => AudioCodec.Decode(_music, "home")!.samples;
+
+    [Benchmark]
+    public int MusicHeaderThenWorker() => AudioCodec.Defer(_music, "home", _host.World)!.samples;
+
+    [Benchmark]
+    public int VoiceWholeDecode() => AudioCodec.Decode(_voice, "voice")!.samples;
+
+    [Benchmark]
+    public int VoiceHeaderThenWorker() => AudioCodec.Defer(_voice, "voice", _host.World)!.samples;
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

@@ -23,6 +23,11 @@ public sealed class RaylibPresenter : IFramePresenter
         public FilterMode filter;
         public TextureWrapMode wrap;
         public double lastUsed;
+
+        // Rows uploaded so far of a picture going up in bands; the picture is drawn only once all of them are there.
+        public int rowsDone = int.MaxValue;
+
+        public bool Complete => rowsDone >= texture.Height;
     }
 
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
@@ -82,10 +87,17 @@ public sealed class RaylibPresenter : IFramePresenter
         // on the frame that first shows them.
         rs.UploadAhead = true;
         long ahead = 0;
-        while (ahead < UploadAheadBytesPerFrame && rs.TryTakeUpload(out var t))
+        // A picture larger than what is left of the budget goes up in bands of rows over the next frames.
+        if (_banded is { } going) ahead += UploadBands(going.picture, going.gpu, UploadAheadBytesPerFrame);
+        while (ahead < UploadAheadBytesPerFrame && _banded is null && rs.TryTakeUpload(out var t))
         {
-            Warm(t, now);
-            ahead += (long)t.width * t.height * 4;
+            var cost = (long)t.width * t.height * 4;
+            if (cost > UploadAheadBytesPerFrame - ahead && BandEligible(t)) ahead += StartBands(t, UploadAheadBytesPerFrame - ahead, now);
+            else
+            {
+                Warm(t, now);
+                ahead += cost;
+            }
         }
         Rlgl.DisableBackfaceCulling();
         _blend = null;
@@ -320,6 +332,65 @@ public sealed class RaylibPresenter : IFramePresenter
         Gpu(t, now);
     }
 
+    // The picture going up in bands, if any.
+    private (Texture2D picture, GpuTexture gpu)? _banded;
+
+    /// <summary>Pictures at least this many bytes may go up in bands of rows (smaller ones are never worth splitting).</summary>
+    public long BandFromBytes = 1L << 20;
+
+    private bool BandEligible(Texture2D t) =>
+        (long)t.width * t.height * 4 >= BandFromBytes && !(UseAtlas && TextureAtlas.Eligible(t)) &&
+        !_textures.ContainsKey(t) && !_released.TryGetValue(t, out _);
+
+    /// <summary>Makes the picture's texture and sends its first rows, as many as <paramref name="budget"/> allows (one at least).</summary>
+    private unsafe long StartBands(Texture2D t, long budget, double now)
+    {
+        var g = new GpuTexture
+        {
+            texture = new RTexture
+            {
+                Id = Rlgl.LoadTexture(null, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = t.width,
+                Height = t.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            },
+            version = t.version,
+            sizeVersion = t.sizeVersion,
+            rowsDone = 0,
+            lastUsed = now,
+        };
+        _textures[t] = g;
+        ApplySampling(t, g);
+        _banded = (t, g);
+        return UploadBands(t, g, budget);
+    }
+
+    /// <summary>Sends the next rows of a banded picture within <paramref name="budget"/> bytes; the bytes sent.</summary>
+    private unsafe long UploadBands(Texture2D t, GpuTexture g, long budget)
+    {
+        if (t.IsDestroyed || !t.HasPixels || !_textures.TryGetValue(t, out var held) || !ReferenceEquals(held, g) ||
+            g.sizeVersion != t.sizeVersion || t.width != g.texture.Width || t.height != g.texture.Height)
+        {
+            // Gone or remade meanwhile: the ordinary path deals with whatever is left.
+            _banded = null;
+            g.rowsDone = int.MaxValue;
+            return 0;
+        }
+        var rowBytes = (long)t.width * 4;
+        var rows = (int)Math.Clamp(budget / rowBytes, 1, t.height - g.rowsDone);
+        fixed (Color32* p = t.RawPixels)
+            Rlgl.UpdateTexture(g.texture.Id, 0, g.rowsDone, t.width, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)g.rowsDone * t.width);
+        g.rowsDone += rows;
+        LastFrameUploadBytes += rows * rowBytes;
+        if (g.Complete)
+        {
+            _banded = null;
+            Uploaded(t, g);
+        }
+        return rows * rowBytes;
+    }
+
     /// <summary>The GPU copy of a texture, uploaded or refreshed as needed.</summary>
     private unsafe GpuTexture Gpu(Texture2D t, double now)
     {
@@ -328,6 +399,12 @@ public sealed class RaylibPresenter : IFramePresenter
             g = new GpuTexture();
             _textures[t] = g;
             Load(t, g);
+        }
+        else if (!g.Complete)
+        {
+            // Wanted before its last band went up: the rest goes now, so it is never drawn half there.
+            UploadBands(t, g, long.MaxValue);
+            if (!g.Complete) return Gpu(t, now);
         }
         else if (g.sizeVersion != t.sizeVersion || g.texture.Width != t.width || g.texture.Height != t.height)
         {
@@ -377,6 +454,13 @@ public sealed class RaylibPresenter : IFramePresenter
         LastFrameUploadBytes += (long)t.width * t.height * 4;
         g.version = t.version;
         g.sizeVersion = t.sizeVersion;
+        Uploaded(t, g);
+        ApplySampling(t, g);
+    }
+
+    /// <summary>A picture whose whole GPU copy is there gives up its pixels when nothing on the CPU needs them.</summary>
+    private void Uploaded(Texture2D t, GpuTexture g)
+    {
         if (ReleaseUploadedPixels && t.decodedPicture)
         {
             // Held once: the GPU copy is the picture now. What drawing needs from the pixels is worked out first.
@@ -387,6 +471,10 @@ public sealed class RaylibPresenter : IFramePresenter
                 _releasedList.Add((new WeakReference<Texture2D>(t), g));
             }
         }
+    }
+
+    private static void ApplySampling(Texture2D t, GpuTexture g)
+    {
         g.filter = t.filterMode;
         g.wrap = t.wrapMode;
         RL.SetTextureFilter(g.texture, g.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);

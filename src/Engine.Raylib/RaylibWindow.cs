@@ -30,6 +30,9 @@ public sealed class WindowOptions
     /// <summary>Frames a second the window is paced to; 0 runs as fast as the machine allows (measurements).</summary>
     public int TargetFps = 60;
 
+    /// <summary>Frames of game time stepped for each frame drawn (1 or more): a self-played road watched faster.</summary>
+    public int StepsPerFrame = 1;
+
     /// <summary>Asks for 4x multisampled edges; off by default because software GL (Xvfb, servers) pays heavily for it.</summary>
     public bool Antialias;
 
@@ -78,6 +81,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Called once, right after the first frame is on screen: start-up work that can wait goes here.</summary>
     public Action? FirstFrameShown { get; set; }
+
+    /// <summary>Called once a frame is drawn and before it is shown, while the screen can still be read back.</summary>
+    public Action? FrameDrawn { get; set; }
 
     /// <summary>The last frame read back from the window (bottom row first), when <see cref="WindowOptions.CaptureLastFrame"/> is set.</summary>
     public Texture2D? CapturedFrame { get; private set; }
@@ -191,10 +197,12 @@ public sealed class RaylibWindow : IDisposable
             PollInput(world, viewport);
             _viewport = viewport;
             world.Step();
+            for (var extra = 1; extra < _options.StepsPerFrame && !world.QuitRequested; extra++) world.Step();
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
             var last = _options.Frames is { } limit && frames >= limit;
             DrawFrame(world, viewport);
+            FrameDrawn?.Invoke();
             if (last && _options.CaptureLastFrame) CapturedFrame = ReadScreen();
             if (last && _options.ScreenshotPath is not null)
             {

@@ -2,9 +2,7 @@
 // files carry no pragmas; a rule the whole project keeps off lives in .editorconfig instead.
 using System.Diagnostics.CodeAnalysis;
 
-// Settings a host or a test sets once before the first frame; scene code reads them as plain fields.
-[assembly: SuppressMessage("Usage", "CA2211", Justification = "Set by the host before the first frame", Scope = "member", Target = "~F:Engine.Physics2D.gravity")]
-[assembly: SuppressMessage("Usage", "CA2211", Justification = "Set by the host before the first frame", Scope = "member", Target = "~F:Engine.Physics2D.queriesHitTriggers")]
+// Switches the benchmarks turn to measure the drawing both ways; the rasterizer reads them as plain fields.
 [assembly: SuppressMessage("Usage", "CA2211", Justification = "A measurement switch for benchmarks", Scope = "member", Target = "~F:Engine.SoftwareRasterizer.ParallelThreshold")]
 [assembly: SuppressMessage("Usage", "CA2211", Justification = "A measurement switch for benchmarks", Scope = "member", Target = "~F:Engine.SoftwareRasterizer.UseParallel")]
 
@@ -17,7 +15,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Justification = "The wall clock itself", Scope = "member", Target = "~P:Engine.WallClock.UtcNow")]
 
 // The log echoes itself to the terminal; a font read with no world alive has no log to write to.
-[assembly: SuppressMessage("ApiDesign", "RS0030", Justification = "The log's own terminal echo", Scope = "member", Target = "~M:Engine.Logger.Write(Engine.LogLevel,System.String)")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Justification = "The log's own terminal echo", Scope = "member", Target = "~M:Engine.Logger.Write(Engine.LogLevel,System.String,Engine.LogKind)")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Justification = "No world, so no log", Scope = "member", Target = "~M:Engine.Font.Warn(System.String)")]
 
 // Results read only once the task has ended (IsCompleted checked, or inside its own continuation).

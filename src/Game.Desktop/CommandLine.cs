@@ -45,6 +45,9 @@ public sealed class DesktopOptions
     public string? Scene;
     public string? StatsFile;
     public bool AutoPlay;
+    public int Speed = 1;
+    public string? PageShots;
+    public string? ContactSheet;
     public int? Seed;
 
     /// <summary>The desktop host's and the simulated ad networks' options, checked together once all are read.</summary>
@@ -71,10 +74,16 @@ public static class CommandLine
             (o, v) => Set(() => o.StatsFile = v)),
         new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
             (o, v) => Set(() => o.Scene = v)),
-        new("--autoplay", ValueKind.None, "", "the sample scenes (tool road, painting room, story test level) and the built levels play themselves, as a child would",
+        new("--autoplay", ValueKind.None, "", "without --scene, the whole game plays itself from the launch through every level to the quit, answering its ads; with --scene, the sample scenes and the built levels play themselves, as a child would",
             (o, _) => Set(() => o.AutoPlay = true)),
+        new("--speed", ValueKind.Count, "N", "step N frames of game time for each frame drawn (default 1), to watch a self-played road faster",
+            (o, v) => Count(v, "frames of game time", n => o.Speed = n)),
+        new("--page-shots", ValueKind.Folder, "DIR", "with --autoplay and no --scene, save a picture of each page the road shows into DIR (01-Studio.png, 03-HomePage.png...)",
+            (o, v) => Set(() => o.PageShots = v)),
+        new("--contact-sheet", ValueKind.File, "FILE", "with --page-shots, also put every page's picture, small, on one sheet FILE (.png), its pages listed in FILE.txt",
+            (o, v) => Path.GetExtension(v).Equals(".png", StringComparison.OrdinalIgnoreCase) ? Set(() => o.ContactSheet = v) : "needs a file name ending in .png" + Not(v)),
         new("--seed", ValueKind.Count, "N", "seed the run's random draws with N (1 or more) to play a run again; the log names every run's seed",
-            (o, v) => Count(v, "seed", n => o.Seed = n)),
+            (o, v) => Count(v, "seed", n => o.Seed = n) is null ? null : "needs a whole number, 1 or more" + Not(v)),
         new("--help", ValueKind.None, "", "print this list and quit",
             (o, _) => Set(() => o.Help = true)),
     };

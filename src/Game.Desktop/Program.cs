@@ -47,6 +47,7 @@ public static class Program
         // both are done.
         var settingsPath = options.SettingsDir is null ? SettingsStore.DefaultPath(GameFolder) : Path.Combine(options.SettingsDir, "settings.json");
         World? built = null;
+        GameRoad? road = null;
         string? sceneRefused = null;
         var boot = Task.Run(() =>
         {
@@ -70,8 +71,10 @@ public static class Program
             Game.Level5.Level5Scene.autoPlay = options.AutoPlay;
             Game.Level3.Level3AutoPlay.autoPlay = options.AutoPlay;
             Game.Level4.Level4CraftScene.autoPlay = options.AutoPlay;
+            Game.Level4.Level4Scene.autoPlay = options.AutoPlay;
             Game.Level6.FinishPageManager.autoPlay = options.AutoPlay;
             SceneManager.LoadScene(options.Scene ?? GameBoot.FirstScene);
+            if (options.AutoPlay && options.Scene is null) road = GameRoad.Begin();
             CoreScenes.PrepareOverlay();
             RenderSystem.Of(built).BuildFrame();
         });
@@ -86,23 +89,39 @@ public static class Program
             Console.Error.WriteLine(sceneRefused);
             return ExitRefused;
         }
+        JitWarmer? warmer = null;
         using (window)
         {
             window.Presenter = new RaylibPresenter();
             using var stats = FrameStats.Attach(window, world, options.StatsFile, log);
+            var shots = road is not null && options.PageShots is { } shotDir ? PageShots.Attach(window, road, shotDir, options.ContactSheet, log) : null;
             // The sound device opens once the first frame is showing.
             window.FirstFrameShown = () => RaylibAudio.Install(world);
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+                // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
+                // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
+                // competes with those frames' own compiling.
+                if (t.Frame == WarmFromFrame) warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
             };
             var reason = window.Run(world);
+            warmer?.Stop();
             log.Info($"The run ends: {reason}.");
+            if (road is not null) log.Info(road.Summary());
+            shots?.WriteSheet();
             Application.RaiseQuitting();
             if (world.Prefs.Save(log)) log.Info($"Settings saved to '{world.Prefs.FilePath}'.");
         }
         return 0;
     }
+
+    private const int WarmFromFrame = 15;
+
+    private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
+
+    /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
+    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || t.Namespace is "Game" or "Game.Host";
 
     /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
     private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)
@@ -113,6 +132,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Title = GameBoot.Title,
             FitToScreen = true,
+            StepsPerFrame = options.Speed,
             Close = close,
         };
         if (RaylibWindow.TryOpen(windowOptions, out var window, out var error))

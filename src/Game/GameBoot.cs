@@ -17,6 +17,31 @@ public static class GameBoot
     /// <summary>Where a headless run of the game keeps its temporary settings: a folder named after the game.</summary>
     public const string TempFolderPrefix = Folder + "-test-";
 
+    /// <summary>
+    /// The game's scenes in build order (each one's build index is its place here). The Register calls below add them
+    /// in this order, and a test holds the two together: a scene added to one and not the other fails it.
+    /// </summary>
+    public static readonly IReadOnlyList<string> BuildOrder = new[]
+    {
+        SceneNames.Launch,
+        SceneNames.LoadingPage,
+        SceneNames.HomePage,
+        SceneNames.MapPage,
+        SceneNames.Level1,
+        SceneNames.Level5,
+        SceneNames.Level3,
+        SceneNames.Level4,
+        SceneNames.Level4CraftTest,
+        SceneNames.Level6,
+        SceneNames.StoryPage,
+        SceneNames.Level2,
+        SceneNames.FryingTimerLevel,
+        SceneNames.HiddenObjectLevel,
+        SceneNames.ToolRoadLevel,
+        SceneNames.PaintingLevel,
+        SceneNames.StoryTestLevel,
+    };
+
     private static bool _registered;
 
     public static void Register()
@@ -35,11 +60,15 @@ public static class GameBoot
         Level1.Level1Scene.Register();
         Level5.Level5Scene.Register();
         Level3.Level3Scene.Register();
+        Level4.Level4Scene.Register();
         Level4.Level4CraftScene.Register();
         FinaleScene.Register();
         StoryPageManager.Register();
         Level2.Level2Scene.Register();
-        // Stand-ins for the levels that are not built yet; a level registered above keeps its own scene.
+        FryingTimerScene.Register();
+        HiddenObjectScene.Register();
+        // Stand-ins for the levels that are not built yet, so they come after every real level: a level registered
+        // above keeps its own scene, and the stand-in takes only the names still free.
         ProvisionalLevelPage.Register();
         ToolRoadLevel.Register();
         PaintingLevel.Register();

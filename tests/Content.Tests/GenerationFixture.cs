@@ -2,7 +2,10 @@ using ContentGen;
 
 namespace Content.Tests;
 
-/// <summary>Generates the whole content set twice, once for every test class that shares it.</summary>
+/// <summary>
+/// Generates the whole content set twice (the second shows it comes out the same) once per test run: every class that
+/// reads it is in the one collection that shares this fixture, so adding content does not add generations.
+/// </summary>
 public sealed class GenerationFixture
 {
     public GenerationFixture()

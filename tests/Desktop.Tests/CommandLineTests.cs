@@ -18,6 +18,12 @@ public class CommandLineTests
         { "--screenshot", "--screenshot needs a file name ending in .png or .jpg." },
         { "--log", "--log needs a file name." },
         { "--settings-dir", "--settings-dir needs a folder name." },
+        { "--seed 0", "--seed needs a whole number, 1 or more (not '0')." },
+        { "--seed -3", "--seed needs a whole number, 1 or more (not '-3')." },
+        { "--seed", "--seed needs a whole number, 1 or more." },
+        { "--speed 0", "--speed needs a whole number of frames of game time, 1 or more (not '0')." },
+        { "--contact-sheet pages.jpg", "--contact-sheet needs a file name ending in .png (not 'pages.jpg')." },
+        { "--page-shots", "--page-shots needs a folder name." },
         { "--frame 10", "Unknown option '--frame'; --help lists them." },
         { "frames", "Unknown option 'frames'; --help lists them." },
     };
@@ -40,7 +46,21 @@ public class CommandLineTests
         Assert.Equal("out/Shot.JPG", o.ScreenshotPath);
         Assert.Equal("/tmp/s", o.SettingsDir);
         Assert.Equal("/tmp/g.log", o.LogFile);
+        Assert.Null(o.Seed);
         Assert.False(o.Help);
+        Assert.Equal(20261229, CommandLine.Parse(new[] { "--seed", "20261229" }, out _).Seed);
+    }
+
+    [Fact]
+    public void TheWindowRoadsOptions_LandWhereTheyBelong()
+    {
+        var o = CommandLine.Parse(new[] { "--autoplay", "--speed", "4", "--page-shots", "smoke/pages", "--contact-sheet", "smoke/sheet.PNG" }, out var error);
+        Assert.Null(error);
+        Assert.True(o.AutoPlay);
+        Assert.Equal(4, o.Speed);
+        Assert.Equal("smoke/pages", o.PageShots);
+        Assert.Equal("smoke/sheet.PNG", o.ContactSheet);
+        Assert.Equal(1, CommandLine.Parse(Array.Empty<string>(), out _).Speed);
     }
 
     [Theory]

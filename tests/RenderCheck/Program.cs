@@ -11,7 +11,9 @@ namespace RenderCheck;
 /// <c>--bench-draw FRAMES [--aa]</c> measures frame times of a heavy scene at 1280x720;
 /// <c>--look FILE.png [WIDTH HEIGHT]</c> saves a screenshot of a small scene for a person to look at;
 /// <c>--readback DIR</c> reads the screen back from an end-of-frame routine in a window twice the world's size and
-/// compares it with the software composition of the same frame.
+/// compares it with the software composition of the same frame;
+/// <c>--bands DIR</c> loads two large pictures that go up in bands of rows, draws one before its bands are done and the
+/// other after, and checks that both GPU copies hold the pictures exactly and that the window agrees with the software.
 /// The heavy scene can be varied for measurements with BENCH_LAYERS, BENCH_SPRITES, BENCH_TEXTURES (counts),
 /// BENCH_OPAQUE (opaque layers) and BENCH_NOPRESENT (window placeholder only).
 /// </summary>
@@ -25,6 +27,7 @@ public static class Program
             {
                 "--compare" when args.Length >= 2 => Compare(args[1]),
                 "--readback" when args.Length >= 2 => Readback(args[1]),
+                "--bands" when args.Length >= 2 => Bands(args[1]),
                 "--bench-draw" => BenchDraw(args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600, args.Contains("--aa")),
                 "--look" when args.Length >= 2 => Look(args[1], args.Length >= 4 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280,
                     args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 800),
@@ -155,6 +158,71 @@ public static class Program
         File.WriteAllBytes(Path.Combine(dir, "readback.png"), read.EncodeToPNG());
         File.WriteAllBytes(Path.Combine(dir, "composed.png"), cpu.EncodeToPNG());
         return Agree("readback", read, cpu, dir) ? 0 : 1;
+    }
+
+    // ----- large pictures uploaded in bands -----
+
+    private static int Bands(string dir)
+    {
+        const int w = 320, h = 240;
+        Directory.CreateDirectory(dir);
+        using var world = NewWorld(w, h);
+        // Drawn every frame, as in the game: loaded pictures are queued for the upload ahead of drawing.
+        RenderSystem.Of(world).BuildEveryFrame = true;
+        var cam = Scenes.Bands(out var early, out var late, out var earlyPixels, out var latePixels);
+        if (!Open(new WindowOptions { Width = w, Height = h, Frames = 40, Antialias = false, TargetFps = 0, CaptureLastFrame = true, Title = "bands" },
+                out var window)) return 3;
+        const long budget = 64 << 10;
+        var presenter = new RaylibPresenter { UploadAheadBytesPerFrame = budget, BandFromBytes = 256 << 10 };
+        var uploads = new List<long>();
+        Texture2D gpu;
+        bool lateReleased;
+        using (window)
+        {
+            window!.Presenter = presenter;
+            RenderSystem.Of(world).BuildEveryFrame = true;
+            window.FrameTimed = t =>
+            {
+                uploads.Add(presenter.LastFrameUploadBytes);
+                // The early picture is wanted on frame 3, while its bands are still going up: the rest goes at once.
+                if (t.Frame == 2) early.gameObject.SetActive(true);
+                if (t.Frame == 36) late.gameObject.SetActive(true);
+            };
+            window.Run(world);
+            gpu = window.CapturedFrame ?? throw new InvalidOperationException("no frame captured");
+            lateReleased = ((SpriteRenderer)late).sprite!.texture.PixelsReleased;
+        }
+        // Both gave their pixels up once whole on the GPU, and got them back from it, unchanged, as the window closed.
+        var ok = true;
+        foreach (var (r, px, name) in new[] { (early, earlyPixels, "early"), (late, latePixels, "late") })
+        {
+            var t = r.sprite!.texture;
+            if (t.PixelsReleased || !t.RawPixels.AsSpan().SequenceEqual(px))
+            {
+                Console.WriteLine($"bands: the {name} picture's GPU copy does not hold it exactly: DIFFER");
+                ok = false;
+            }
+        }
+        // Before the early picture was wanted each frame kept to the budget, and so did the late one's frames.
+        var over = uploads.Select((b, i) => (b, frame: i + 1)).Where(x => x.frame != 3 && x.b > budget).ToList();
+        if (over.Count > 0)
+        {
+            Console.WriteLine($"bands: frames over the upload budget: {string.Join(", ", over.Select(x => $"{x.frame} ({x.b} bytes)"))}: DIFFER");
+            ok = false;
+        }
+        if (!lateReleased || uploads.Count(b => b > 0) < 10)
+        {
+            Console.WriteLine($"bands: the late picture did not go up in bands ({uploads.Count(b => b > 0)} frames uploaded): DIFFER");
+            ok = false;
+        }
+        Console.WriteLine($"bands: bytes uploaded by frame: {string.Join(" ", uploads.TakeWhile((_, i) => i < 24))}");
+        var cpu = new RenderTexture(w, h);
+        cam.targetTexture = cpu;
+        cam.Render();
+        cam.targetTexture = null;
+        File.WriteAllBytes(Path.Combine(dir, "window.png"), gpu.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(dir, "software.png"), cpu.EncodeToPNG());
+        return Agree("bands", gpu, cpu, dir) && ok ? 0 : 1;
     }
 
     // ----- the frame-time measurement -----
@@ -369,6 +437,29 @@ internal static class Scenes
         mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
         meshGo.AddComponent<MeshFilter>().sharedMesh = mesh;
         meshGo.AddComponent<MeshRenderer>().sortingOrder = 8;
+        return cam;
+    }
+
+    /// <summary>Two decoded pictures of 1 MiB each, queued for upload ahead of drawing and hidden at first.</summary>
+    public static Camera Bands(out SpriteRenderer early, out SpriteRenderer late, out Color32[] earlyPixels, out Color32[] latePixels)
+    {
+        var cam = MakeCamera(1.2f, new Color(0.2f, 0.3f, 0.4f, 1));
+        SpriteRenderer Make(string name, float x, int seed, out Color32[] pixels)
+        {
+            const int n = 512;
+            var src = new Texture2D(n, n) { name = name };
+            for (var y = 0; y < n; y++)
+                for (var i = 0; i < n; i++) src.RawPixels[y * n + i] = new Color32((byte)(i * seed), (byte)(y * 3 + seed), (byte)((i ^ y) * 7), 255);
+            src.Apply();
+            var pic = Texture2D.FromImageBytes(src.EncodeToPNG(), name)!;
+            pixels = (Color32[])pic.RawPixels.Clone();
+            RenderSystem.Of(World.Current).QueueUpload(pic);
+            var r = Sprite(name, pic, new Vector3(x, 0, 0), scale: 0.4f);
+            r.gameObject.SetActive(false);
+            return r;
+        }
+        early = Make("early", -0.8f, 5, out earlyPixels);
+        late = Make("late", 0.8f, 11, out latePixels);
         return cam;
     }
 

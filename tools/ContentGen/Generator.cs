@@ -21,10 +21,13 @@ public static class Generator
         RewardContent.Declare(set);
         PaintingContent.Declare(set);
         KitchenLevelContent.Declare(set);
+        Level2KitchenContent.Declare(set);
         Level5Content.Declare(set);
+        Level4Content.Declare(set);
         SummaryContent.Declare(set);
         KitchenDecorationContent.Declare(set);
         KitchenFinaleContent.Declare(set);
+        KitchenCornersContent.Declare(set);
         return set;
     }
 

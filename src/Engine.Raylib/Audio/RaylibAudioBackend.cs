@@ -51,12 +51,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public PoolEntry? entry;
         public Music music;
         public bool isMusic;
+
+        // A short sound whose samples a worker is still decoding starts on the first frame they are there.
+        public bool waiting, paused;
+        public float volume, pitch;
     }
 
     private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, NativeFile> _files = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _streams = new();
+    private readonly List<(int id, Voice voice)> _waiting = new();
     private int _next;
     private bool _open;
     private static readonly sbyte* WavType = (sbyte*)Marshal.StringToHGlobalAnsi(".wav");
@@ -84,11 +89,39 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int Start(AudioClip clip, float volume, float pitch, bool loop, float fromSeconds)
     {
         if (!_open || clip.samples == 0) return 0;
-        var v = loop || clip.length > StreamLongerThan ? StartStream(clip, volume, pitch, loop, fromSeconds) : StartSound(clip, volume, pitch);
+        Voice? v;
+        if (loop || clip.length > StreamLongerThan) v = StartStream(clip, volume, pitch, loop, fromSeconds);
+        else if (!clip.isReady && !_sounds.ContainsKey(clip)) v = new Voice { clip = clip, waiting = true, volume = volume, pitch = pitch };
+        else v = StartSound(clip, volume, pitch);
         if (v is null) return 0;
         var id = ++_next;
         _voices[id] = v;
+        if (v.waiting) _waiting.Add((id, v));
         return id;
+    }
+
+    // Starts the waiting sounds whose samples have come; one that cannot start ends as a failed start would.
+    private void StartWaiting()
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var (id, w) = _waiting[i];
+            if (!_voices.TryGetValue(id, out var v) || !ReferenceEquals(v, w))
+            {
+                _waiting.RemoveAt(i);
+                continue;
+            }
+            if (!w.clip.isReady) continue;
+            _waiting.RemoveAt(i);
+            var started = StartSound(w.clip, w.volume, w.pitch);
+            if (started is null)
+            {
+                _voices.Remove(id);
+                continue;
+            }
+            _voices[id] = started;
+            if (w.paused && started.entry is not null) RL.PauseSound(started.entry.sound);
+        }
     }
 
     private Voice? StartSound(AudioClip clip, float volume, float pitch)
@@ -175,6 +208,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             bytes = clip.encoded;
             type = OggType;
         }
+        else if (clip.encoded is not null && clip.encodedType == ".wav" && clip.encodedIsPcm16)
+        {
+            // The file itself: no samples to wait for or to write out again.
+            bytes = clip.encoded;
+            type = WavType;
+        }
         else
         {
             bytes = AudioCodec.EncodeWav16(clip);
@@ -190,6 +229,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
+        if (v.waiting) return;
         if (v.isMusic)
         {
             RL.StopMusicStream(v.music);
@@ -206,34 +246,38 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Pause(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.isMusic) RL.PauseMusicStream(v.music);
+        if (v.waiting) v.paused = true;
+        else if (v.isMusic) RL.PauseMusicStream(v.music);
         else if (v.entry is not null) RL.PauseSound(v.entry.sound);
     }
 
     public void Resume(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.isMusic) RL.ResumeMusicStream(v.music);
+        if (v.waiting) v.paused = false;
+        else if (v.isMusic) RL.ResumeMusicStream(v.music);
         else if (v.entry is not null) RL.ResumeSound(v.entry.sound);
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.isMusic) RL.SetMusicVolume(v.music, volume);
+        if (v.waiting) v.volume = volume;
+        else if (v.isMusic) RL.SetMusicVolume(v.music, volume);
         else if (v.entry is not null) RL.SetSoundVolume(v.entry.sound, volume);
     }
 
     public void SetPitch(int voice, float pitch)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.isMusic) RL.SetMusicPitch(v.music, pitch);
+        if (v.waiting) v.pitch = pitch;
+        else if (v.isMusic) RL.SetMusicPitch(v.music, pitch);
         else if (v.entry is not null) RL.SetSoundPitch(v.entry.sound, pitch);
     }
 
     public void Seek(int voice, float seconds)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || v.waiting) return;
         if (v.isMusic) RL.SeekMusicStream(v.music, seconds);
         else if (v.entry is not null && seconds < 0.05f)
         {
@@ -245,6 +289,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
+        if (_waiting.Count > 0) StartWaiting();
         foreach (var v in _streams) RL.UpdateMusicStream(v.music);
     }
 

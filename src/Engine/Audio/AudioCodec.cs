@@ -14,10 +14,63 @@ public static class AudioCodec
     internal static void RegisterWithResources() =>
         Resources.Register<AudioClip>(new[] { ".wav", ".ogg" }, (bytes, name, path) =>
         {
-            var clip = Decode(bytes, name);
+            var clip = DecodeForLoad(bytes, name);
             if (clip is not null) clip.path = path;
             return clip;
         });
+
+    /// <summary>
+    /// A load's decode. In a world that does not wait for its workers (the window) the clip is made from the file's
+    /// header at once, with the length the whole decode gives, and its samples are decoded on a worker, so a frame
+    /// never pays for them; elsewhere (headless hosts and tests) it decodes here, as <see cref="Decode"/> does. A file
+    /// whose header does not tell its length exactly decodes here in both.
+    /// </summary>
+    internal static AudioClip? DecodeForLoad(byte[] bytes, string name)
+    {
+        if (World.HasCurrent && !World.Current.WaitForBackgroundWork && Defer(bytes, name, World.Current) is { } deferred) return deferred;
+        return Decode(bytes, name);
+    }
+
+    /// <summary>
+    /// Plain samples below this count are converted at once: handing them to a worker costs the main thread more
+    /// than converting them (a short effect takes some 20 µs). Ogg Vorbis always goes to a worker.
+    /// </summary>
+    internal const int DeferFromSamples = 1 << 16;
+
+    /// <summary>A clip whose samples a worker of <paramref name="world"/> decodes; null when the file must decode at once.</summary>
+    internal static AudioClip? Defer(byte[] bytes, string name, World world)
+    {
+        var log = world.Log;
+        void Fail(string why) => log.Error($"Sound '{name}' couldn't be decoded: {why}.", LogKind.DamagedFile);
+        AudioClip? clip;
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S')
+        {
+            if (OggHeaders.Check(bytes, out _) is not { } h || OggHeaders.LastGranule(bytes) is not { } frames) return null;
+            var longBlock = h.longBlock;
+            var cap = Math.Min(MaxOggSamples, (long)bytes.Length / 2 * (longBlock / 2) * h.channels);
+            if (frames <= 0 || frames * h.channels > cap) return null;
+            var length = (int)frames * h.channels;
+            var samples = new DeferredSamples(length, () =>
+            {
+                var c = DecodeOgg(bytes, name, out var error);
+                return (c?.RawData, error);
+            }, Fail);
+            clip = AudioClip.Deferred(name, (int)frames, h.channels, h.rate, samples);
+            clip.encoded = bytes;
+            clip.encodedType = ".ogg";
+            world.RunInBackground(() => { samples.Run(); return 0; });
+            return clip;
+        }
+        try
+        {
+            if (TryDecodeWav(bytes, name, out clip, world) is not null) return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+        return clip;
+    }
 
     /// <summary>Decodes WAV or Ogg Vorbis bytes, told apart by their header.</summary>
     public static AudioClip? Decode(byte[] bytes, string name)
@@ -32,7 +85,7 @@ public static class AudioCodec
         AudioClip? clip;
         try
         {
-            error = TryDecodeWav(bytes, name, out clip);
+            error = TryDecodeWav(bytes, name, out clip, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -40,11 +93,12 @@ public static class AudioCodec
             (error, clip) = ($"{e.GetType().Name}: {e.Message}", null);
         }
         if (error is null) return clip;
-        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.", LogKind.DamagedFile);
         return null;
     }
 
-    private static string? TryDecodeWav(byte[] b, string name, out AudioClip? clip)
+    // With a world, the samples are left to one of its workers.
+    private static string? TryDecodeWav(byte[] b, string name, out AudioClip? clip, World? deferTo)
     {
         clip = null;
         if (b.Length < 12 || !Tag(b, 0, "RIFF") || !Tag(b, 8, "WAVE")) return "not a RIFF/WAVE file";
@@ -82,12 +136,29 @@ public static class AudioCodec
                 if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(isFloat && bits == 32))
                     return $"unsupported encoding (format {format}, {bits} bits)";
                 var frames = (int)(size / (uint)(bytesPer * channels));
-                var data = new float[frames * channels];
-                var src = b.AsSpan(body, frames * channels * bytesPer);
-                ReadSamples(src, data, bits, isFloat);
-                clip = AudioClip.FromSamples(name, data, channels, rate);
+                var count = frames * channels;
+                if (deferTo is null || count < DeferFromSamples)
+                {
+                    var data = new float[count];
+                    ReadSamples(b.AsSpan(body, count * bytesPer), data, bits, isFloat);
+                    clip = AudioClip.FromSamples(name, data, channels, rate);
+                }
+                else
+                {
+                    var log = deferTo.Log;
+                    var samples = new DeferredSamples(count, () =>
+                    {
+                        var data = new float[count];
+                        ReadSamples(b.AsSpan(body, count * bytesPer), data, bits, isFloat);
+                        return (data, null);
+                    }, why => log.Error($"Sound '{name}' couldn't be decoded: {why}.", LogKind.DamagedFile));
+                    clip = AudioClip.Deferred(name, frames, channels, rate, samples);
+                    deferTo.RunInBackground(() => { samples.Run(); return 0; });
+                }
                 clip.encoded = b;
                 clip.encodedType = ".wav";
+                // A plain 16-bit file with its data last can go to a device as it stands.
+                clip.encodedIsPcm16 = format == 1 && bits == 16 && body + (long)size == b.Length && size % (uint)(2 * channels) == 0;
                 return null;
             }
             pos = body + (int)size + (int)(size & 1);
@@ -143,8 +214,16 @@ public static class AudioCodec
     /// </summary>
     public static AudioClip? DecodeOgg(byte[] bytes, string name)
     {
+        var clip = DecodeOgg(bytes, name, out var error);
+        if (clip is not null) return clip;
+        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.", LogKind.DamagedFile);
+        return null;
+    }
+
+    /// <summary>Decodes Ogg Vorbis under the deadline; null with the reason, which is left to the caller to log.</summary>
+    private static AudioClip? DecodeOgg(byte[] bytes, string name, out string? error)
+    {
         var cancel = new StrongBox<bool>();
-        string? error;
         AudioClip? clip = null;
         if (!Deadline.TryRun(() => DecodeOggCore(bytes, name, cancel, out var e) is { } c ? (c, e) : (null, e), Deadline.ForBytes(bytes.Length), out var done, out var thrown))
         {
@@ -156,9 +235,7 @@ public static class AudioCodec
             clip = done.Item1;
             error = thrown?.Message ?? done.Item2;
         }
-        if (clip is not null) return clip;
-        Debug.LogError($"Sound '{name}' couldn't be decoded: {error}.");
-        return null;
+        return clip;
     }
 
     /// <summary>Samples an Ogg clip may hold at most, whatever its file (about 12 minutes of stereo at 44.1 kHz).</summary>

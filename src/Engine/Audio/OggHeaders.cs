@@ -366,4 +366,29 @@ internal static class OggHeaders
         error = why;
         return null;
     }
+
+    /// <summary>
+    /// The granule position of the stream's last page: the sample frames a whole decode gives, for a stream that
+    /// starts at 0 and is marked ended. Null when the file does not say it plainly.
+    /// </summary>
+    internal static long? LastGranule(byte[] b)
+    {
+        if (b.Length < 27) return null;
+        var serial = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(14));
+        // Looks for the last page header from the end: its capture pattern, version 0, and the end-of-stream flag.
+        for (var at = b.Length - 27; at >= 0; at--)
+        {
+            if (b[at] != 'O' || b[at + 1] != 'g' || b[at + 2] != 'g' || b[at + 3] != 'S' || b[at + 4] != 0) continue;
+            if ((b[at + 5] & 4) == 0 || BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(at + 14)) != serial) return null;
+            var segments = b[at + 26];
+            if (at + 27 + segments > b.Length) return null;
+            var body = 0;
+            for (var i = 0; i < segments; i++) body += b[at + 27 + i];
+            // The last page must end the file exactly, or something follows that a decode would also read.
+            if (at + 27 + segments + body != b.Length) return null;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at + 6));
+            return granule > 0 ? granule : null;
+        }
+        return null;
+    }
 }

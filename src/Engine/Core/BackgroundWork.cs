@@ -71,8 +71,13 @@ internal sealed record PreparedPicture(int width, int height, Color32[] pixels)
 {
     public long Bytes => (long)pixels.Length * 4;
 
+    /// <summary>Each row's longest opaque run, worked out on the worker too, so drawing never walks the pixels for it.</summary>
+    public (int[] start, int[] end)? opaqueRuns { get; init; }
+
     public static PreparedPicture? Decode(byte[] bytes, string name) =>
-        ImageCodec.Decode(bytes, name) is { } d ? new PreparedPicture(d.width, d.height, d.pixels) : null;
+        ImageCodec.Decode(bytes, name) is { } d
+            ? new PreparedPicture(d.width, d.height, d.pixels) { opaqueRuns = Occlusion.OpaqueRuns(d.pixels, d.width, d.height) }
+            : null;
 
     public static long CostOf(object? prepared) => prepared is PreparedPicture p ? p.Bytes : 0;
 }
@@ -92,6 +97,9 @@ public sealed class TextureRequest : AsyncOperation
     public string url { get; }
     public byte[]? bytes { get; private set; }
     public string? error { get; private set; }
+
+    /// <summary>What kind of fault <see cref="error"/> is, for the log line a caller writes.</summary>
+    public LogKind errorKind { get; private set; }
     public bool isSuccess => isDone && error is null;
 
     /// <summary>The decoded picture (made once, on the main thread, when first asked), or null.</summary>
@@ -142,6 +150,7 @@ public sealed class TextureRequest : AsyncOperation
             if (!File.Exists(path))
             {
                 error = $"'{url}' not found";
+                errorKind = LogKind.MissingResource;
                 return null;
             }
             var b = File.ReadAllBytes(path);

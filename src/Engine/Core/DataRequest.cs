@@ -9,6 +9,9 @@ public sealed class DataRequest : AsyncOperation
     public string url { get; }
     public byte[]? bytes { get; private set; }
     public string? error { get; private set; }
+
+    /// <summary>What kind of fault <see cref="error"/> is, for the log line a caller writes.</summary>
+    public LogKind errorKind { get; private set; }
     public string text => bytes is null ? "" : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
     public bool isSuccess => isDone && error is null;
 
@@ -77,6 +80,7 @@ public sealed class DataRequest : AsyncOperation
             if (!File.Exists(path))
             {
                 error = $"'{url}' not found";
+                errorKind = LogKind.MissingResource;
                 return;
             }
             bytes = File.ReadAllBytes(path);

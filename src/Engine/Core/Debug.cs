@@ -7,7 +7,28 @@ public enum LogLevel
     Error = 2,
 }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
+/// <summary>What a log line reports, so checks and tests can tell faults apart without reading the words.</summary>
+public enum LogKind
+{
+    General = 0,
+
+    /// <summary>A packed resource, raw-folder file, sheet sprite or sound that is not there.</summary>
+    MissingResource,
+
+    /// <summary>An object that code looks for by name, path or tag and does not find.</summary>
+    MissingObject,
+
+    /// <summary>A file that is there but does not decode, or holds what cannot be used.</summary>
+    DamagedFile,
+
+    /// <summary>A scene or template name that was never registered.</summary>
+    Unregistered,
+
+    /// <summary>An exception caught and logged.</summary>
+    Exception,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame, LogKind Kind = LogKind.General);
 
 /// <summary>The engine's log: console, an optional file, and a bounded in-memory record tests read.</summary>
 public sealed class Logger : IDisposable
@@ -64,14 +85,14 @@ public sealed class Logger : IDisposable
         }
     }
 
-    public void Info(string m) => Write(LogLevel.Info, m);
-    public void Warning(string m) => Write(LogLevel.Warning, m);
-    public void Error(string m) => Write(LogLevel.Error, m);
+    public void Info(string m, LogKind kind = LogKind.General) => Write(LogLevel.Info, m, kind);
+    public void Warning(string m, LogKind kind = LogKind.General) => Write(LogLevel.Warning, m, kind);
+    public void Error(string m, LogKind kind = LogKind.General) => Write(LogLevel.Error, m, kind);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, LogKind kind = LogKind.General)
     {
         var frame = World.HasCurrent ? World.Current.frameCount : 0;
-        var e = new LogEntry(level, message, frame);
+        var e = new LogEntry(level, message, frame, kind);
         lock (_lock)
         {
             _entries.Add(e);
@@ -98,6 +119,12 @@ public sealed class Logger : IDisposable
         lock (_lock) return _entries.Exists(e => e.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || e.Level == level));
     }
 
+    /// <summary>True when a line of that kind was logged; with <paramref name="about"/>, one whose text names it.</summary>
+    public bool Has(LogKind kind, string? about = null)
+    {
+        lock (_lock) return _entries.Exists(e => e.Kind == kind && (about is null || e.Message.Contains(about, StringComparison.Ordinal)));
+    }
+
     public void Clear()
     {
         lock (_lock) _entries.Clear();
@@ -116,11 +143,20 @@ public sealed class Logger : IDisposable
 /// <summary>The game's debug log.</summary>
 public static class Debug
 {
-    private static Logger L => World.Current.Log;
+    // A line logged with no run under way (a decoder used on its own, a tool) is kept here rather than lost.
+    private static readonly Logger NoRun = new();
+
+    private static Logger L => World.CurrentOrNull?.Log ?? NoRun;
+
+    /// <summary>The lines logged while no world was alive.</summary>
+    public static IReadOnlyList<LogEntry> LoggedWithNoRun => NoRun.Entries;
 
     public static void Log(object? message) => L.Info(message?.ToString() ?? "null");
+    public static void Log(object? message, LogKind kind) => L.Info(message?.ToString() ?? "null", kind);
     public static void LogWarning(object? message) => L.Warning(message?.ToString() ?? "null");
+    public static void LogWarning(object? message, LogKind kind) => L.Warning(message?.ToString() ?? "null", kind);
     public static void LogError(object? message) => L.Error(message?.ToString() ?? "null");
-    public static void LogException(Exception e) => L.Error($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    public static void LogError(object? message, LogKind kind) => L.Error(message?.ToString() ?? "null", kind);
+    public static void LogException(Exception e) => L.Error($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", LogKind.Exception);
     public static void LogFormat(string format, params object?[] args) => L.Info(string.Format(format, args));
 }

@@ -164,7 +164,7 @@ public static class Resources
         if (type == typeof(GameObject))
         {
             var t = Templates.Get(path);
-            if (t is null) Debug.LogWarning($"Resource not found: '{path}' (template)");
+            if (t is null) Debug.LogWarning($"Resource not found: '{path}' (template)", LogKind.MissingResource);
             return t;
         }
         if (Confine(Root, string.IsNullOrEmpty(path) ? "" : path) is null)
@@ -190,21 +190,21 @@ public static class Resources
                 Debug.LogError($"Resource '{path}' couldn't be read: {e.Message}");
                 return null;
             }
-            if (!found) Debug.LogWarning($"Resource not found: '{path}' ({type.Name})");
-            else if (prepared is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.");
+            if (!found) Debug.LogWarning($"Resource not found: '{path}' ({type.Name})", LogKind.MissingResource);
+            else if (prepared is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.", LogKind.DamagedFile);
             return prepared is null ? null : d.finish(prepared, Path.GetFileName(path));
         }
         var file = FindFile(path, d.extensions);
         if (file is null)
         {
-            Debug.LogWarning($"Resource not found: '{path}' ({type.Name})");
+            Debug.LogWarning($"Resource not found: '{path}' ({type.Name})", LogKind.MissingResource);
             return null;
         }
         try
         {
             var bytes = File.ReadAllBytes(file);
             var asset = d.decode(bytes, Path.GetFileName(path), path);
-            if (asset is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.");
+            if (asset is null) Debug.LogError($"Resource '{path}' couldn't be decoded as {type.Name}.", LogKind.DamagedFile);
             return asset;
         }
         catch (Exception e)

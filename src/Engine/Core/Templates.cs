@@ -20,6 +20,12 @@ public static class Templates
         get { lock (Builders) return Builders.Keys.ToArray(); }
     }
 
+    /// <summary>The builder registered under a name, for checks that tell whose template it is.</summary>
+    internal static Func<GameObject>? BuilderOf(string name)
+    {
+        lock (Builders) return Builders.GetValueOrDefault(name);
+    }
+
     public static GameObject? Get(string name)
     {
         var w = World.Current;
@@ -58,7 +64,7 @@ public static class Templates
         var t = Get(name);
         if (t is null)
         {
-            Debug.LogWarning($"Resource not found: '{name}' (template)");
+            Debug.LogWarning($"Resource not found: '{name}' (template)", LogKind.MissingResource);
             return null;
         }
         return parent is null ? EngineObject.Instantiate(t) : EngineObject.Instantiate(t, parent, false);

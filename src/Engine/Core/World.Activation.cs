@@ -152,27 +152,27 @@ public sealed partial class World
             go._components.CopyTo(comps);
             try
             {
-            for (var ci = 0; ci < count; ci++)
-            {
-                var c = comps[ci];
-                if (c.IsDestroyed) continue;
-                if (c is Behaviour b)
+                for (var ci = 0; ci < count; ci++)
                 {
-                    if (now) WakeAndEnable(b);
+                    var c = comps[ci];
+                    if (c.IsDestroyed) continue;
+                    if (c is Behaviour b)
+                    {
+                        if (now) WakeAndEnable(b);
+                        else
+                        {
+                            if (b.enabledCalled) Disable(b);
+                            Routines.StopAll(b);
+                        }
+                    }
                     else
                     {
-                        if (b.enabledCalled) Disable(b);
-                        Routines.StopAll(b);
+                        try { c.OnHierarchyActiveChanged(now); }
+                        catch (Exception e) { Debug.LogException(e); }
                     }
+                    if (go.IsDestroyed) return;
+                    if (go.activeInHierarchy != now) return; // a callback flipped it again; that call did the rest
                 }
-                else
-                {
-                    try { c.OnHierarchyActiveChanged(now); }
-                    catch (Exception e) { Debug.LogException(e); }
-                }
-                if (go.IsDestroyed) return;
-                if (go.activeInHierarchy != now) return; // a callback flipped it again; that call did the rest
-            }
             }
             finally
             {

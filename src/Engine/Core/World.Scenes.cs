@@ -6,7 +6,7 @@ public sealed partial class World
     {
         if (!SceneRegistry.TryGet(name, out var entry))
         {
-            Debug.LogError($"Scene '{name}' couldn't be loaded: it is not registered.");
+            Debug.LogError($"Scene '{name}' couldn't be loaded: it is not registered.", LogKind.Unregistered);
             return;
         }
         Log.Info($"Loading scene '{name}' ({mode})");
@@ -48,7 +48,7 @@ public sealed partial class World
     {
         if (!SceneRegistry.TryGet(name, out _))
         {
-            Debug.LogError($"Scene '{name}' couldn't be loaded: it is not registered.");
+            Debug.LogError($"Scene '{name}' couldn't be loaded: it is not registered.", LogKind.Unregistered);
             return null;
         }
         var op = new AsyncOperation { progress = 0.9f };

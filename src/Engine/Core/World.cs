@@ -8,9 +8,11 @@ public sealed partial class World : IDisposable
 {
     private static World? _current;
 
-    public static World Current => _current ??= new World();
+    public static World Current => _current ?? throw new InvalidOperationException("No world is alive: make a world (or a GameHost) before using the engine.");
 
     public static bool HasCurrent => _current is not null;
+
+    internal static World? CurrentOrNull => _current;
 
     public const float FrameDelta = 1f / 60f;
 

@@ -36,11 +36,19 @@ public static class Physics2D
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = -1;
 
-    /// <summary>Acceleration of dynamic bodies, in world units per second squared.</summary>
-    public static Vector2 gravity = new(0, -9.81f);
+    /// <summary>Acceleration of dynamic bodies, in world units per second squared (for this run).</summary>
+    public static Vector2 gravity
+    {
+        get => Sys.gravity;
+        set => Sys.gravity = value;
+    }
 
-    /// <summary>When false, queries skip trigger colliders.</summary>
-    public static bool queriesHitTriggers = true;
+    /// <summary>When false, queries skip trigger colliders (for this run).</summary>
+    public static bool queriesHitTriggers
+    {
+        get => Sys.queriesHitTriggers;
+        set => Sys.queriesHitTriggers = value;
+    }
 
     private static PhysicsSystem Sys => PhysicsSystem.Of(World.Current);
 

@@ -30,6 +30,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public static PhysicsSystem Of(World w) => w.GetSystem<PhysicsSystem>();
 
+    internal Vector2 gravity = new(0, -9.81f);
+    internal bool queriesHitTriggers = true;
+
     /// <summary>Live colliders, in no particular order.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
@@ -166,9 +169,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     private static bool Precedes(Collider2D a, Collider2D b) => a.depth < b.depth || (a.depth == b.depth && a.serial < b.serial);
 
-    private static bool Passes(Collider2D c, int mask, float minDepth, float maxDepth)
+    private bool Passes(Collider2D c, int mask, float minDepth, float maxDepth)
     {
-        if (c.isTrigger && !Physics2D.queriesHitTriggers) return false;
+        if (c.isTrigger && !queriesHitTriggers) return false;
         if ((mask & (1 << c.gameObject.layer)) == 0) return false;
         c.Refresh();
         return c.depth >= minDepth && c.depth <= maxDepth;
@@ -284,7 +287,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void Simulate(float dt)
     {
-        var g = Physics2D.gravity;
+        var g = gravity;
         for (var bi = 0; bi < _bodies.Count; bi++)
         {
             var b = _bodies[bi];

@@ -19,7 +19,7 @@ public static class ImageCodec
     {
         if (data is null || data.Length < 8)
         {
-            Debug.LogError($"Image '{name}' couldn't be decoded: no data.");
+            Debug.LogError($"Image '{name}' couldn't be decoded: no data.", LogKind.DamagedFile);
             return null;
         }
         ((int width, int height, Color32[] pixels)? decoded, (int w, int h)? size, string error) r;
@@ -34,7 +34,7 @@ public static class ImageCodec
         }
         var (decoded, size, error) = r;
         if (decoded is not null) return decoded;
-        Debug.LogError(size is { } s ? $"Image '{name}' of size {s.w}x{s.h} refused." : $"Image '{name}' couldn't be decoded: {error}.");
+        Debug.LogError(size is { } s ? $"Image '{name}' of size {s.w}x{s.h} refused." : $"Image '{name}' couldn't be decoded: {error}.", LogKind.DamagedFile);
         return null;
     }
 

@@ -205,17 +205,20 @@ public static class Occlusion
     /// For each row of a texture, its longest run of fully opaque texels, [start, end): enough to tell whether any
     /// block is opaque, kept small (two numbers a row).
     /// </summary>
-    public static (int[] start, int[] end) OpaqueRuns(Texture2D t)
+    public static (int[] start, int[] end) OpaqueRuns(Texture2D t) =>
+        t.opaqueRunsHint is { } hint && hint.version == t.version ? hint.runs : OpaqueRuns(t.RawPixels, t.width, t.height);
+
+    /// <summary>The same for pixels not yet in a texture (a worker's decode).</summary>
+    internal static (int[] start, int[] end) OpaqueRuns(Color32[] px, int width, int height)
     {
-        var px = t.RawPixels;
-        var start = new int[t.height];
-        var end = new int[t.height];
-        for (var y = 0; y < t.height; y++)
+        var start = new int[height];
+        var end = new int[height];
+        for (var y = 0; y < height; y++)
         {
-            int best0 = 0, best1 = 0, run = -1, row = y * t.width;
-            for (var x = 0; x <= t.width; x++)
+            int best0 = 0, best1 = 0, run = -1, row = y * width;
+            for (var x = 0; x <= width; x++)
             {
-                var solid = x < t.width && px[row + x].a == 255;
+                var solid = x < width && px[row + x].a == 255;
                 if (solid && run < 0) run = x;
                 else if (!solid && run >= 0)
                 {

@@ -81,6 +81,9 @@ public class Texture2D : EngineObject
     /// <summary>Made from decoded image bytes and not written since: the kind of picture that may give up its pixels.</summary>
     internal bool decodedPicture;
 
+    /// <summary>Opaque runs worked out by the worker that decoded the pixels, good while the version is the one given.</summary>
+    internal (int version, (int[] start, int[] end) runs)? opaqueRunsHint;
+
     // Partial changes by version, made on the first partial change (most textures never have one).
     private PixelRegion[]? _history;
 
@@ -453,6 +456,7 @@ public class Texture2D : EngineObject
         var t = new Texture2D(1, 1) { name = name };
         t.SetSize(p.width, p.height, p.pixels);
         t.decodedPicture = true;
+        if (p.opaqueRuns is { } runs) t.opaqueRunsHint = (t.version, runs);
         RenderSystem.Of(World.Current).QueueUpload(t);
         return t;
     }

@@ -68,7 +68,7 @@ public sealed class AudioHelper : MonoBehaviour
         var clip = Resources.Load<AudioClip>(resourcePath);
         if (clip is null)
         {
-            Debug.LogWarning("Sound not found: " + resourcePath);
+            Debug.LogWarning("Sound not found: " + resourcePath, LogKind.MissingResource);
             return 0f;
         }
         clip.name = resourcePath;
@@ -93,7 +93,7 @@ public sealed class AudioHelper : MonoBehaviour
         var clip = Resources.Load<AudioClip>(resourcePath);
         if (clip is null)
         {
-            Debug.LogWarning("Sound not found: " + resourcePath);
+            Debug.LogWarning("Sound not found: " + resourcePath, LogKind.MissingResource);
             ExcuteCallBack(resourcePath);
             return 0f;
         }

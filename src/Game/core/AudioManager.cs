@@ -90,7 +90,7 @@ public sealed class AudioManager : MonoBehaviour
         var clip = Resources.Load<AudioClip>(resourcePath);
         if (clip is null)
         {
-            Debug.LogWarning("Sound not found: " + resourcePath);
+            Debug.LogWarning("Sound not found: " + resourcePath, LogKind.MissingResource);
             return null;
         }
         clip.name = resourcePath;

@@ -184,14 +184,14 @@ public abstract class BasePageManager : MonoBehaviour
             {
                 var req = DataRequest.Get(ResManager.streamingAssetPath + a.path);
                 yield return req;
-                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
+                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error, req.errorKind);
             }
             else if (!present)
             {
                 // Read and decoded on a worker; the texture is made here when the request answers.
                 var req = TextureRequest.Get(ResManager.streamingAssetPath + a.path, Path.GetFileNameWithoutExtension(a.path));
                 yield return req;
-                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
+                if (!string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error, req.errorKind);
                 else
                 {
                     var tex = req.texture;

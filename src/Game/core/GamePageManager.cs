@@ -9,7 +9,7 @@ namespace Game;
 /// </summary>
 public abstract class GamePageManager : BasePageManager
 {
-    public const string PresentPopupName = "PresentPopup";
+    public const string PresentPopupName = TemplateNames.PresentPopup;
 
     public ParticleSystem? levelfinishParticle;
     public ParticleSystem? togetherParticle;
@@ -31,7 +31,16 @@ public abstract class GamePageManager : BasePageManager
     /// Opens the present popup at the end of a story level; by default the packed popup of that name, when the game
     /// has it.
     /// </summary>
-    public static Func<GamePageManager, GameObject?>? presentPopupOpener;
+    public static Func<GamePageManager, GameObject?>? presentPopupOpener
+    {
+        get => World.Run<PresentOpener>().open;
+        set => World.Run<PresentOpener>().open = value;
+    }
+
+    private sealed class PresentOpener
+    {
+        public Func<GamePageManager, GameObject?>? open;
+    }
 
     public BaseGameViewController? baseGameViewController;
     public BaseGameUIController? baseGameUIController;

@@ -66,7 +66,7 @@ public static class Kit
         var sheet = path[..hash];
         var name = path[(hash + 1)..];
         var found = Sheet(sheet).FirstOrDefault(s => s.name == name);
-        if (found is null) Debug.LogWarning($"Sprite '{name}' not found in sheet '{sheet}'");
+        if (found is null) Debug.LogWarning($"Sprite '{name}' not found in sheet '{sheet}'", LogKind.MissingResource);
         return found;
     }
 

@@ -10,8 +10,8 @@ namespace Game;
 /// </summary>
 public sealed class Loading : MonoBehaviour
 {
-    public const string TemplateName = "Loading";
-    public const string LoadingScene = "LoadingPage";
+    public const string TemplateName = TemplateNames.Loading;
+    public const string LoadingScene = SceneNames.LoadingPage;
 
     /// <summary>The overlay of the scene change under way, if one is.</summary>
     public static Loading? current
@@ -65,7 +65,7 @@ public sealed class Loading : MonoBehaviour
         var l = go?.GetComponent<Loading>();
         if (l is null)
         {
-            Debug.LogError("The scene-change overlay template \"Loading\" is missing; loading " + nextScene + " directly.");
+            Debug.LogError("The scene-change overlay template \"Loading\" is missing; loading " + nextScene + " directly.", LogKind.MissingResource);
             if (go is not null) Destroy(go);
             if (!string.IsNullOrEmpty(nextScene)) SceneManager.LoadSceneAsync(nextScene);
             return null;
@@ -177,7 +177,7 @@ public sealed class Loading : MonoBehaviour
         var root = GameObject.FindWithTag("Canvas");
         if (root is null)
         {
-            Debug.LogWarning($"Scene '{SceneManager.GetActiveScene().name}' has no object tagged \"Canvas\"; its UI is not blocked during the scene change.");
+            Debug.LogWarning($"Scene '{SceneManager.GetActiveScene().name}' has no object tagged \"Canvas\"; its UI is not blocked during the scene change.", LogKind.MissingObject);
             return;
         }
         var go = new GameObject("___block", typeof(RectTransform));

@@ -51,7 +51,7 @@ internal static class PreloadStore
         yield return req;
         if (!string.IsNullOrEmpty(req.error))
         {
-            Debug.LogWarning(req.error);
+            Debug.LogWarning(req.error, req.errorKind);
             yield break;
         }
         if (a.type == BasePageManager.AssetType.Sprites) yield break;

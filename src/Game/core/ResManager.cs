@@ -198,7 +198,7 @@ public sealed class ResManager : MonoBehaviour
                 m_LoadingAssets.Remove(key);
                 if (ErrorOf(req) is { } error)
                 {
-                    if (debug) Debug.LogWarning(error);
+                    if (debug) Debug.LogWarning(error, KindOf(req));
                     Fail(key, onLoaded);
                     yield break;
                 }
@@ -330,6 +330,8 @@ public sealed class ResManager : MonoBehaviour
 
     private static string? ErrorOf(AsyncOperation req) => req is TextureRequest t ? t.error : ((DataRequest)req).error;
 
+    private static LogKind KindOf(AsyncOperation req) => req is TextureRequest t ? t.errorKind : ((DataRequest)req).errorKind;
+
     private static Texture2D? ReadOnlyIfAsked(Texture2D? t, Asset asset)
     {
         if (t is not null && asset.textureReadonly) t.isReadable = false;
@@ -344,7 +346,7 @@ public sealed class ResManager : MonoBehaviour
         yield return FetchEitherName(imageUrl, true, asset.url, r => req = (TextureRequest)r);
         if (req.error is not null)
         {
-            if (debug) Debug.LogWarning(req.error);
+            if (debug) Debug.LogWarning(req.error, req.errorKind);
             Fail(asset.Key, onLoaded);
             yield break;
         }
@@ -356,7 +358,7 @@ public sealed class ResManager : MonoBehaviour
         }
         asset.texture = tex;
         var sprites = TextureResources.ParseAtlas(config, tex, new Vector2(0.5f, 0.5f), out var problems, asset.meshType);
-        foreach (var p in problems) Debug.LogWarning($"ResManager: {asset.url}: {p}");
+        foreach (var p in problems) Debug.LogWarning($"ResManager: {asset.url}: {p}", LogKind.DamagedFile);
         asset.sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var s in sprites) asset.sprites[s.name] = s;
         Register(asset, onLoaded);

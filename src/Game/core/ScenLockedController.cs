@@ -83,7 +83,7 @@ public sealed class ScenLockedController : MonoBehaviour
         else Gone();
     }
 
-    public void OnClickMap() => Loading.Create("MapPage", 0);
+    public void OnClickMap() => Loading.Create(SceneNames.MapPage, 0);
 
     public void OnClickLock()
     {

@@ -122,7 +122,7 @@ public static class SpriteLoader
             yield return req;
             if (req.error is not null || req.bytes is null)
             {
-                Debug.LogWarning("SpriteLoader: " + (req.error ?? "no data for " + url));
+                Debug.LogWarning("SpriteLoader: " + (req.error ?? "no data for " + url), req.errorKind);
                 yield break;
             }
             var tex = Texture2D.FromImageBytes(req.bytes, NameOf(url));

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Debug = Engine.Debug;
 using System.Globalization;
+using Debug = Engine.Debug;
 
 namespace Game.Host;
 

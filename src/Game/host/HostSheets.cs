@@ -54,7 +54,7 @@ public static class HostSheets
             Built[sheet] = sprites;
         }
         if (sprites.TryGetValue(name, out var sprite)) return sprite;
-        Debug.LogWarning($"Sprite '{name}' not found in sheet '{sheet}'");
+        Debug.LogWarning($"Sprite '{name}' not found in sheet '{sheet}'", LogKind.MissingResource);
         return null;
     }
 

@@ -94,7 +94,7 @@ public sealed class SpriteTouchLock : MonoBehaviour, IVideoUnlockable
     {
         Unlock(true);
         AudioManager.Instance.PlaySoundEffect("UI/KeyUnlock", 1f, 0f);
-        if (Templates.Has("IconParticle") && Templates.Instantiate("IconParticle") is { } particle)
+        if (Templates.Has(TemplateNames.IconParticle) && Templates.Instantiate(TemplateNames.IconParticle) is { } particle)
         {
             particle.transform.SetParent(transform, false);
             particle.transform.localScale = Vector3.One;

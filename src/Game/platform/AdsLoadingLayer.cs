@@ -14,8 +14,8 @@ public sealed class AdsLoadingLayer : MonoBehaviour
         Halloway = 1,
     }
 
-    public const string DefaultTemplate = "AdsLoading";
-    public const string HallowayTemplate = "AdsLoadingHW";
+    public const string DefaultTemplate = TemplateNames.AdsLoading;
+    public const string HallowayTemplate = TemplateNames.AdsLoadingHalloway;
 
     /// <summary>The overlays alive now, oldest first.</summary>
     public static List<AdsLoadingLayer> blocks => World.Run<RunState>().blocks;
@@ -35,7 +35,7 @@ public sealed class AdsLoadingLayer : MonoBehaviour
         if (layer is null)
         {
             // Without its template the ad still starts; only the cover is missing.
-            Debug.LogError("The ads loading overlay template is missing.");
+            Debug.LogError("The ads loading overlay template is missing.", LogKind.MissingResource);
             if (go is not null) Destroy(go);
             call?.Invoke();
             return;

@@ -4,7 +4,7 @@ namespace Game;
 public static class PlatformScenes
 {
     /// <summary>The first page on which the banner shows: the home page, never the launch or its loading scene.</summary>
-    public const string FirstBannerScene = "HomePage";
+    public const string FirstBannerScene = SceneNames.HomePage;
 
     public static void Register()
     {

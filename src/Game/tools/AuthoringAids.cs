@@ -129,7 +129,7 @@ public sealed class TargetColliderTransfer : MonoBehaviour
             if (c.transform == source)
             {
                 // The old tree's top cannot move into the new tree; it stays, and says so.
-                Debug.Log("未找到: ");
+                Debug.Log("未找到: ", LogKind.MissingObject);
                 continue;
             }
             var path = GetRelativeParentPath(c.transform, source);
@@ -140,7 +140,7 @@ public sealed class TargetColliderTransfer : MonoBehaviour
                 c.transform.SetParent(found, true);
                 Debug.Log("修改成功：" + c.gameObject.name);
             }
-            else Debug.Log("未找到: " + path);
+            else Debug.Log("未找到: " + path, LogKind.MissingObject);
         }
     }
 

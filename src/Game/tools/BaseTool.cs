@@ -581,7 +581,7 @@ public class BaseTool : MonoBehaviour, IPointerClickHandler, IDragHandler, IEndD
 
     private void UnlockFlourish()
     {
-        var particle = Templates.Has("IconParticle") ? Templates.Instantiate("IconParticle") : null;
+        var particle = Templates.Has(TemplateNames.IconParticle) ? Templates.Instantiate(TemplateNames.IconParticle) : null;
         if (particle is not null)
         {
             particle.transform.SetParent(transform, false);

@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class PaintingLevel : GamePageManager
 {
-    public const string SceneName = "PaintingLevel";
+    public const string SceneName = SceneNames.PaintingLevel;
     public const int LevelIndex = 3;
 
     public static readonly Vector3 PostcardAt = new(-1.9f, 1.3f, 0);

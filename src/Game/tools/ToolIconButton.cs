@@ -152,7 +152,7 @@ public class ToolIconButton : MonoBehaviour, IPointerClickHandler, IVideoUnlocka
 
     private void Flourish()
     {
-        if (Templates.Has("IconParticle") && Templates.Instantiate("IconParticle", transform) is { } p)
+        if (Templates.Has(TemplateNames.IconParticle) && Templates.Instantiate(TemplateNames.IconParticle, transform) is { } p)
         {
             p.transform.localScale = Vector3.One;
             p.transform.localPosition = Vector3.Zero;

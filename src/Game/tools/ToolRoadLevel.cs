@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public sealed class ToolRoadLevel : GamePageManager
 {
-    public const string SceneName = "ToolRoadLevel";
+    public const string SceneName = SceneNames.ToolRoadLevel;
     public const int LevelIndex = 3;
 
     /// <summary>When set, the level plays itself through the pointer handlers, for a person to watch.</summary>

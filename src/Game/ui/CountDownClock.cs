@@ -6,7 +6,7 @@ namespace Game;
 /// </summary>
 public sealed class CountDownClock : MonoBehaviour
 {
-    public const string Template = "CountDownClock";
+    public const string Template = TemplateNames.CountDownClock;
     public const string ClockSound = "clock";
 
     public Armature? clockArmature;

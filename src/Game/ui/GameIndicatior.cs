@@ -20,10 +20,10 @@ public sealed class GameIndicatior : MonoBehaviour
     public const string EVENT_SHOW_STAR = "EVENT_SHOW_STAR";
     public const string EVENT_SHOW_EAT_PARTICLE = "EVENT_SHOW_EAT_PARTICLE";
 
-    public const string TapTemplate = "TapIndicator";
-    public const string LeanTemplate = "LeanIndicator";
-    public const string StarTemplate = "UGUIStar";
-    public const string EatTemplate = "EatParticle";
+    public const string TapTemplate = TemplateNames.TapIndicator;
+    public const string LeanTemplate = TemplateNames.LeanIndicator;
+    public const string StarTemplate = TemplateNames.UGUIStar;
+    public const string EatTemplate = TemplateNames.EatParticle;
     public const string StarSound = "Sounds/Magic zing";
 
     private GameObject? tapIndicator;

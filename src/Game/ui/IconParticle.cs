@@ -7,7 +7,7 @@ namespace Game;
 /// </summary>
 public sealed class IconParticle : Behaviour
 {
-    public const string Template = "IconParticle";
+    public const string Template = TemplateNames.IconParticle;
 
     /// <summary>The burst drawn by a canvas, in its pixels.</summary>
     public UIParticle? canvasBurst;

@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>A chat bubble: the speaker's head and the typed text, popping in when made.</summary>
 public sealed class NewMessageBox : MonoBehaviour
 {
-    public const string SendTemplate = "MessageSend";
-    public const string ReceiveTemplate = "MessageRecieve";
+    public const string SendTemplate = TemplateNames.MessageSend;
+    public const string ReceiveTemplate = TemplateNames.MessageReceive;
 
     public Image? headIcon;
     public Text? messageText;

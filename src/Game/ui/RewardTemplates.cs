@@ -34,10 +34,10 @@ public sealed class TapPulse : MonoBehaviour
 /// </summary>
 public static class RewardTemplates
 {
-    public const string BottomTextTemplate = "BottomText";
-    public const string MessageViewTemplate = "MessageView";
-    public const string TalkTemplate = "TalkUI";
-    public const string IndicatorLayerTemplate = "GameIndicatior";
+    public const string BottomTextTemplate = TemplateNames.BottomText;
+    public const string MessageViewTemplate = TemplateNames.MessageView;
+    public const string TalkTemplate = TemplateNames.TalkUI;
+    public const string IndicatorLayerTemplate = TemplateNames.GameIndicator;
     public const string ChatTable = "Tables/chat_harbour";
 
     /// <summary>Every present the popup can give: its stored-unlock id and its picture under "Reward/".</summary>

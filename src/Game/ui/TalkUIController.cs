@@ -156,7 +156,7 @@ public sealed class TalkUIController : MonoBehaviour
                 sr.SetNativeSize();
             }
         }
-        else Debug.LogWarning($"TalkUIController: {req.error ?? "no data for " + url}");
+        else Debug.LogWarning($"TalkUIController: {req.error ?? "no data for " + url}", req.errorKind);
         callback(loaded);
     }
 

@@ -7,8 +7,8 @@ namespace Game;
 /// </summary>
 public static class UITemplates
 {
-    public const string ProgressIndicatorTemplate = "ProgressIndicator";
-    public const string StepProgressIndicatorTemplate = "StepProgressIndicator";
+    public const string ProgressIndicatorTemplate = TemplateNames.ProgressIndicator;
+    public const string StepProgressIndicatorTemplate = TemplateNames.StepProgressIndicator;
 
     /// <summary>Text the map button's question shows when it is asked with an empty text.</summary>
     public const string MapQuestion = "Go back to the map?";

@@ -50,11 +50,7 @@ public sealed class AudioTests : IDisposable
 {
     private readonly GameHost _host = new();
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private AudioSystem Sys => AudioSystem.Of(_host.World);
 
@@ -154,7 +150,7 @@ public sealed class AudioTests : IDisposable
     public void CorruptClip_LogsAndGivesNull(byte[] bytes)
     {
         Assert.Null(AudioCodec.Decode(bytes, "broken"));
-        Assert.True(_host.Log.Contains("Sound 'broken' couldn't be decoded", LogLevel.Error));
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'broken'"));
     }
 
     [Fact]
@@ -180,7 +176,7 @@ public sealed class AudioTests : IDisposable
             Assert.Equal("UI/button", clip.path);
             Assert.Equal(0.25f, clip.length, 3);
             Assert.Null(Resources.Load<AudioClip>("UI/bad"));
-            Assert.True(_host.Log.Contains("Sound 'bad' couldn't be decoded"));
+            Assert.True(_host.Log.Has(LogKind.DamagedFile, "'bad'"));
         }
         finally { Directory.Delete(root, true); }
     }

@@ -64,6 +64,23 @@ public class RunStateTests
     }
 
     [Fact]
+    public void TheEngine_UsedWithNoWorldAlive_SaysSo_InsteadOfMakingOne()
+    {
+        new GameHost().Dispose();
+        Assert.Throws<InvalidOperationException>(() => new GameObject("between runs"));
+        Assert.False(World.HasCurrent);
+    }
+
+    [Fact]
+    public void ALineLoggedWithNoWorldAlive_IsKept()
+    {
+        new GameHost().Dispose();
+        Debug.LogWarning("a decoder used on its own", LogKind.DamagedFile);
+        Assert.Contains(Debug.LoggedWithNoRun, e => e.Message == "a decoder used on its own" && e.Kind == LogKind.DamagedFile);
+        Assert.False(World.HasCurrent);
+    }
+
+    [Fact]
     public void TheObjectsOfARun_StillReadItsStateAsTheyAreDestroyedWithIt()
     {
         int? seen = null;

@@ -58,7 +58,7 @@ public class StorageTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "secret.txt"), "outside");
         Assert.Equal("a,b\n1,2\n", Resources.Load<TextAsset>("Tables/story")!.text);
         Assert.Null(Resources.Load<TextAsset>("Tables/none"));
-        Assert.True(host.Log.Contains("Resource not found: 'Tables/none'"));
+        Assert.True(host.Log.Has(LogKind.MissingResource, "'Tables/none'"));
         Assert.Null(Resources.Load<TextAsset>("../secret"));
         Assert.True(host.Log.Contains("refused", LogLevel.Error));
         Assert.Null(Resources.Load<TextAsset>("/etc/passwd"));

@@ -320,14 +320,7 @@ public class QueryTests : IDisposable
         Box("solid", 1, 1);
         Assert.Equal(2, Physics2D.OverlapPointAll(Vector2.Zero).Length);
         Physics2D.queriesHitTriggers = false;
-        try
-        {
-            Assert.Equal(new[] { "solid" }, Names(Physics2D.OverlapPointAll(Vector2.Zero)));
-        }
-        finally
-        {
-            Physics2D.queriesHitTriggers = true;
-        }
+        Assert.Equal(new[] { "solid" }, Names(Physics2D.OverlapPointAll(Vector2.Zero)));
     }
 
     [Fact]

@@ -153,15 +153,8 @@ public class SimulationTests : IDisposable
         zone.isTrigger = true;
         Kinematic(Box("mover", 1, 1, x: -3), new Vector2(5, 0));
         Time.timeScale = 0;
-        try
-        {
-            _host.Step(120);
-            Assert.Empty(ContactLog.Log);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        _host.Step(120);
+        Assert.Empty(ContactLog.Log);
     }
 
     // ----- falling bodies -----

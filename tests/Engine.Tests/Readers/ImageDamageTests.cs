@@ -69,7 +69,7 @@ public class ImageDamageTests : IDisposable
         var verdict = PngDecoder.Decode(file, out _, out var reason);
         Assert.True(verdict == PngVerdict.Damaged, $"{damage}: {verdict} {reason}");
         Assert.Null(Texture2D.FromImageBytes(file, "damaged"));
-        Assert.True(_host.Log.Contains("Image 'damaged' couldn't be decoded", LogLevel.Error), damage);
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'damaged'"), damage);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class ImageDamageTests : IDisposable
         Assert.Null(JpegLayout.Check(file, out var reason));
         Assert.True(reason.Length > 0, damage);
         Assert.Null(Texture2D.FromImageBytes(file, "damaged"));
-        Assert.True(_host.Log.Contains("Image 'damaged' couldn't be decoded", LogLevel.Error), damage);
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'damaged'"), damage);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class SoundDamageTests : IDisposable
         Assert.Contains("comment", error);
         Assert.True(allocated < 1 << 20, $"{allocated >> 20} MB allocated");
         Assert.Null(AudioCodec.Decode(b, "bad"));
-        Assert.True(_host.Log.Contains("Sound 'bad' couldn't be decoded", LogLevel.Error));
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'bad'"));
     }
 
     [Fact]

@@ -159,4 +159,22 @@ public sealed class OcclusionTests
         Assert.False(Occlusion.BlockOpaque(runs, 3, 0, 9, 1));
         Assert.False(Occlusion.BlockOpaque(runs, 4, 0, 10, 2));
     }
+
+    [Fact]
+    public void APictureDecodedOnAWorker_BringsItsOpaqueRuns_UntilItsPixelsChange()
+    {
+        using var host = new Engine.Hosting.GameHost();
+        var src = Picture(12, 3, paint: t => t.SetPixel(5, 1, new Color(0, 0, 0, 0.5f)));
+        var prepared = PreparedPicture.Decode(src.EncodeToPNG(), "p")!;
+        var t = Texture2D.FromPrepared(prepared, "p");
+        Assert.NotNull(t.opaqueRunsHint);
+        var fromWorker = Occlusion.OpaqueRuns(t);
+        Assert.Same(prepared.opaqueRuns!.Value.start, fromWorker.start);
+        Assert.Equal(new[] { 0, 6, 0 }, fromWorker.start);
+        Assert.Equal(new[] { 12, 12, 12 }, fromWorker.end);
+        // Painted over: the worker's runs no longer hold, the pixels are read again.
+        t.SetPixel(0, 0, new Color(0, 0, 0, 0));
+        t.Apply();
+        Assert.Equal(new[] { 1, 6, 0 }, Occlusion.OpaqueRuns(t).start);
+    }
 }

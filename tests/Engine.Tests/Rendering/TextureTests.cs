@@ -70,7 +70,7 @@ public sealed class TextureTests : IDisposable
     public void BadImageBytes_GiveNoTexture_AndALogLine(byte[] data)
     {
         Assert.Null(Texture2D.FromImageBytes(data, "broken"));
-        Assert.True(_host.Log.Contains("Image 'broken' couldn't be decoded"));
+        Assert.True(_host.Log.Has(LogKind.DamagedFile, "'broken'"));
         var t = Solid(3, 3, Red);
         var v = t.version;
         Assert.False(t.LoadImage(data));

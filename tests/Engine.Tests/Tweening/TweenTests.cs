@@ -231,17 +231,11 @@ public class TweenTests : IDisposable
         Tween.DelayedCall(0.2f, () => called++);
         Tween.DelayedCall(0.2f, () => called += 10, ignoreTimeScale: true);
         Time.timeScale = 0;
-        try
-        {
-            _host.Step(60);
-            Assert.Equal(0f, game);
-            Assert.Equal(1f, real);
-            Assert.Equal(10, called);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        _host.Step(60);
+        Assert.Equal(0f, game);
+        Assert.Equal(1f, real);
+        Assert.Equal(10, called);
+        Time.timeScale = 1;
         _host.Step(30);
         Assert.Equal(1f, game);
         Assert.Equal(11, called);
@@ -252,18 +246,11 @@ public class TweenTests : IDisposable
     {
         float x = 0;
         Time.timeScale = 0.5f;
-        try
-        {
-            Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear);
-            _host.Step(30);
-            Assert.Equal(0.5f, x, 3);
-            _host.Step(30);
-            Assert.Equal(1f, x);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear);
+        _host.Step(30);
+        Assert.Equal(0.5f, x, 3);
+        _host.Step(30);
+        Assert.Equal(1f, x);
     }
 
     [Fact]

@@ -362,17 +362,38 @@ public class SceneCheckTests : IDisposable
     // ----- the log -----
 
     [Theory]
-    [InlineData(LogLevel.Warning, "Resource not found: 'Textures/UI/btn_pley' (Sprite)", true)]
-    [InlineData(LogLevel.Warning, "Sprite 'mrak' not found in sheet 'Textures/Loading/studio'", true)]
-    [InlineData(LogLevel.Warning, "Sound not found: UI/clik", true)]
-    [InlineData(LogLevel.Warning, "'file:///x/StreamingAssets/comm/nope.png' not found", true)]
-    [InlineData(LogLevel.Warning, "ResManager: comm/stickers.xml: atlas element 'a' lies outside the 4x4 picture", true)]
-    [InlineData(LogLevel.Warning, "Scene 'X' has no object tagged \"Canvas\"; its UI is not blocked during the scene change.", true)]
-    [InlineData(LogLevel.Error, "NullReferenceException: Object reference not set", true)]
-    [InlineData(LogLevel.Warning, "Log file 'x' couldn't be opened: denied", false)]
-    [InlineData(LogLevel.Info, "Resource not found: quoted in a plain line", false)]
-    public void LogLines_ThatMeanSomethingIsMissing_AreFlagged(LogLevel level, string message, bool flagged) =>
-        Assert.Equal(flagged, SceneChecks.LogProblems(new[] { new LogEntry(level, message, 3) }).Count == 1);
+    [InlineData(LogLevel.Warning, LogKind.MissingResource, true)]
+    [InlineData(LogLevel.Warning, LogKind.MissingObject, true)]
+    [InlineData(LogLevel.Warning, LogKind.DamagedFile, true)]
+    [InlineData(LogLevel.Warning, LogKind.Unregistered, true)]
+    [InlineData(LogLevel.Error, LogKind.Exception, true)]
+    [InlineData(LogLevel.Error, LogKind.General, true)]
+    [InlineData(LogLevel.Warning, LogKind.General, false)]
+    [InlineData(LogLevel.Info, LogKind.MissingResource, false)]
+    public void LogLines_ThatMeanSomethingIsMissing_AreFlagged(LogLevel level, LogKind kind, bool flagged) =>
+        Assert.Equal(flagged, SceneChecks.LogProblems(new[] { new LogEntry(level, "a line", 3, kind) }).Count == 1);
+
+    [Theory]
+    [InlineData("Textures/UI/btn_pley")]
+    [InlineData("Textures/Loading/studio#mrak")]
+    public void AMissingPicture_IsLoggedAsAMissingResource(string path)
+    {
+        using var host = new GameHost();
+        Assert.Null(Kit.Pic(path));
+        Assert.True(host.Log.Has(LogKind.MissingResource), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
+    }
+
+    [Fact]
+    public void AMissingRawFileAndSound_AreLoggedAsMissingResources()
+    {
+        using var host = new GameHost();
+        GameBoot.Register();
+        var req = DataRequest.Get(ResManager.streamingAssetPath + "comm/nope.png");
+        host.Step(2);
+        Assert.Equal(LogKind.MissingResource, req.errorKind);
+        AudioManager.Instance.PlaySoundEffect("UI/clik", 1f, 0f);
+        Assert.True(host.Log.Has(LogKind.MissingResource, "UI/clik"));
+    }
 
     // ----- whole scenes -----
 

@@ -34,19 +34,9 @@ public static class SceneChecks
 
     // ----- the log -----
 
-    // Warnings that always mean a path or a looked-up object is missing; every error counts as well.
-    private static readonly string[] MissingMarks =
-    {
-        "Resource not found",
-        "not found in sheet",
-        "Sound not found",
-        "' not found", // a raw data file
-        "ResManager: ", // a sheet's atlas that names sprites outside its picture
-        "no object tagged",
-    };
-
+    // Warnings of a kind that means a path, a file or a looked-up object is wrong; every error counts as well.
     public static IReadOnlyList<string> LogProblems(IEnumerable<LogEntry> entries) =>
-        entries.Where(e => e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && MissingMarks.Any(m => e.Message.Contains(m, StringComparison.Ordinal))))
+        entries.Where(e => e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && e.Kind != LogKind.General))
             .Select(e => $"log {e.Level.ToString().ToLowerInvariant()} at frame {e.Frame}: {e.Message.Split('\n')[0]}")
             .ToList();
 
@@ -171,6 +161,51 @@ public static class SceneChecks
             foreach (var b in tap.onClick.bindings.Where(b => b.method == nameof(MapPageViewController.ClickLevel)))
                 if (b.argument is not Transform t || MapPageViewController.LevelNumberOf(t.name) is null)
                     problems.Add($"object '{PathOf(tap.gameObject)}': its choice names no place whose name holds a level number");
+        }
+        return problems;
+    }
+
+    // ----- the kitchen corners' mini-games -----
+
+    /// <summary>
+    /// A frying doughnut needs its stages (burning would show stage -1), a bar fill and a speed that lets a child see
+    /// the bar move; a find panel needs a touch dispatcher sending to it, a hint button it can listen to, and hidden
+    /// objects that can be hit, change to their found look and grow from scale 1.
+    /// </summary>
+    public static IReadOnlyList<string> MiniGameProblems(IEnumerable<GameObject> objects)
+    {
+        var all = objects.Where(Alive).ToList();
+        var problems = new List<string>();
+        foreach (var d in all.SelectMany(g => g.GetComponents<Donut>()))
+        {
+            var at = $"object '{PathOf(d.gameObject)}'";
+            if (d.styleList.Count == 0 || d.styleList.Any(s => s is null)) problems.Add(at + ": the doughnut has no frying stages (its burning shows the last one)");
+            if (d.progressValue is null) problems.Add(at + ": the doughnut has no bar fill, so its tap window never opens");
+            if (!(d.speed > 0)) problems.Add(at + ": the doughnut never fries (speed " + d.speed + ")");
+            if (d.onClick.ListenerCount == 0 || d.onFail.ListenerCount == 0) problems.Add(at + ": nothing answers the doughnut's tap or its burning");
+        }
+        var dispatchers = all.SelectMany(g => g.GetComponents<SpriteLayerInputManager>()).ToList();
+        foreach (var panel in all.SelectMany(g => g.GetComponents<HiddenSelectUI>()))
+        {
+            var at = $"object '{PathOf(panel.gameObject)}'";
+            if (!dispatchers.Any(d => d.messageReceiver == panel.gameObject)) problems.Add(at + ": no touch dispatcher sends its taps to the find panel");
+            if (panel.btnPrompt?.GetComponent<UITouchScale>() is null) problems.Add(at + ": the hint button has no touch scaler to click it");
+            if (panel.targetHiddContent is null || panel.hiddContent is null)
+            {
+                problems.Add(at + ": the find panel has no pictures or no hidden objects");
+                continue;
+            }
+            var listed = panel.targetHiddContent.GetComponent<HiddenContent>()?.hiddenContent ?? Tree(panel.targetHiddContent).Skip(1).Where(g => g.transform.parent == panel.targetHiddContent.transform).ToList();
+            if (listed.Count != panel.hiddContent.transform.childCount)
+                problems.Add($"{at}: {listed.Count} hidden objects for {panel.hiddContent.transform.childCount} pictures");
+            foreach (var o in listed.Where(Alive))
+            {
+                var where = $"hidden object '{PathOf(o)}'";
+                if (o.GetComponent<DisplaySpriteFrames>() is not { displaySpriteList.Length: >= 2 }) problems.Add(where + ": no found look to switch to");
+                if (o.GetComponent<Collider2D>() is null) problems.Add(where + ": no 2D collider, so it cannot be tapped");
+                else if (!dispatchers.Any(d => d.messageReceiver == panel.gameObject && (d.layerMask & (1 << o.layer)) != 0)) problems.Add(where + ": outside its dispatcher's layers");
+                if (Vector3.Distance(o.transform.localScale, Vector3.One) > 1e-4f) problems.Add(where + ": not at scale 1 (its hint and pop end at 1)");
+            }
         }
         return problems;
     }

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Engine.Hosting;
-using Xunit.Abstractions;
 using Game;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Validation;
 
@@ -113,13 +113,9 @@ public class SceneValidationTests
         return data;
     }
 
-    // The registry keeps its builders to itself; their assembly tells the game's templates from the tests' ones.
-    private static bool IsGameTemplate(string name)
-    {
-        var field = typeof(Templates).GetField("Builders", BindingFlags.NonPublic | BindingFlags.Static);
-        if (field?.GetValue(null) is not Dictionary<string, Func<GameObject>> builders) return true;
-        lock (builders) return !builders.TryGetValue(name, out var b) || b.Method.DeclaringType?.Assembly == typeof(GameBoot).Assembly;
-    }
+    // The builder's assembly tells the game's templates from the ones other test classes register.
+    internal static bool IsGameTemplate(string name) =>
+        Templates.BuilderOf(name) is not { } b || b.Method.DeclaringType?.Assembly == typeof(GameBoot).Assembly;
 
     [Fact]
     public void TheGameRegistersItsScenesAndTemplates()
@@ -159,6 +155,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.PaintingProblems(now));
         problems.AddRange(SceneChecks.MapPlaceProblems(now));
+        problems.AddRange(SceneChecks.MiniGameProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries));
         Tell(tell, host, built.Count, now, host.Log.Entries);
         return problems;
@@ -193,6 +190,7 @@ public class SceneValidationTests
         problems.AddRange(SceneChecks.VideoLockProblems(now));
         problems.AddRange(SceneChecks.PaintingProblems(now));
         problems.AddRange(SceneChecks.MapPlaceProblems(now));
+        problems.AddRange(SceneChecks.MiniGameProblems(now));
         problems.AddRange(SceneChecks.LogProblems(host.Log.Entries.Skip(logFrom)));
         Tell(tell, host, built.Count, now, host.Log.Entries.Skip(logFrom));
         return problems;

@@ -108,7 +108,7 @@ public class AudioHelperTests : IDisposable
         Assert.Equal(0f, AudioHelper.Instance.PlaySoundEffectWithText("Vo/none", "Lost", false, () => done++));
         Assert.Equal(1, done);
         Assert.Empty(_captions);
-        Assert.True(_host.Log.Contains("Sound not found: Vo/none"));
+        Assert.True(_host.Log.Has(LogKind.MissingResource, "Vo/none"));
         Assert.Equal(0, AudioHelper.Instance.PendingCount);
     }
 
@@ -150,7 +150,7 @@ public class AudioHelperTests : IDisposable
         AudioListener.volume = 0f;
         Assert.Equal(0.5f, AudioHelper.Instance.PlaySoundEffect("Sound/pop", 1f, 0f), 3);
         Assert.Equal(0f, AudioHelper.Instance.PlaySoundEffect("Sound/none", 1f, 0f));
-        Assert.True(_host.Log.Contains("Sound not found: Sound/none"));
+        Assert.True(_host.Log.Has(LogKind.MissingResource, "Sound/none"));
     }
 
     [Fact]

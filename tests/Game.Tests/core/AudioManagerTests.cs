@@ -41,7 +41,7 @@ public class AudioManagerTests : IDisposable
     public void MissingSound_LogsItsPath()
     {
         Assert.Null(A.PlaySoundEffect("UI/none", 1, 0));
-        Assert.True(_host.Log.Contains("Sound not found: UI/none"));
+        Assert.True(_host.Log.Has(LogKind.MissingResource, "UI/none"));
         Assert.Equal(0f, A.PlaySoundEffectWithCallBack("UI/none", 1, 0, () => { }));
     }
 

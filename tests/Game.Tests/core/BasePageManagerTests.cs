@@ -229,7 +229,7 @@ public class BasePageManagerTests : IDisposable
         Assert.NotNull(loadedSprite["Pics/a"]);
         if (folder == AssetPath.StreamingAssets)
         {
-            Assert.True(_host.Log.Contains(path + "' not found", LogLevel.Warning));
+            Assert.True(_host.Log.Has(LogKind.MissingResource, path));
             Assert.False(loadedSprite.ContainsKey(path));
         }
         else Assert.Null(loadedSprite[path]);

@@ -80,6 +80,8 @@ public class MathUtilTests
     [Fact]
     public void RandomSort_KeepsEveryElementOnce_AndLeavesTheSourceAlone()
     {
+        // The draws come from the run's own random source.
+        using var host = new Engine.Hosting.GameHost();
         var src = Enumerable.Range(0, 50).ToArray();
         var sorted = MathUtil.RandomSort(src);
         Assert.Equal(Enumerable.Range(0, 50), src);

@@ -1,10 +1,11 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Core;
 
 /// <summary>Scene changes through the overlay, between small pages of the tests' own.</summary>
-public class LoadingTests : IDisposable
+public class LoadingTests : GameTest
 {
     private const string PageA = "OverlayPageA";
     private const string PageB = "OverlayPageB";
@@ -17,13 +18,10 @@ public class LoadingTests : IDisposable
 
     private static int _clicks;
 
-    private readonly GameHost _host = new();
     private readonly List<string> _events = new();
 
     public LoadingTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _onBuild = null;
         _clicks = 0;
         RegisterPage(PageA, tagged: true);
@@ -31,8 +29,6 @@ public class LoadingTests : IDisposable
         RegisterPage(Bare, tagged: false);
         SceneManager.sceneLoaded += (s, _) => _events.Add("loaded " + s.name);
     }
-
-    public void Dispose() => _host.Dispose();
 
     /// <summary>A camera, a UI root (tagged "Canvas" or not) with a panel and a button that counts clicks.</summary>
     private static void RegisterPage(string name, bool tagged) => SceneManager.Register(name, _ =>
@@ -72,8 +68,6 @@ public class LoadingTests : IDisposable
 
     private double TimeOf(string prefix) =>
         double.Parse(_events.First(e => e.StartsWith(prefix + " ", StringComparison.Ordinal)).Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     // ----- one overlay at a time -----
 
@@ -300,7 +294,7 @@ public class LoadingTests : IDisposable
         var l = Loading.Create(to, 0)!;
         l.OnLoadEnd += x => x.Remove();
         Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().name == to && Overlays() == 0, 60 * 10));
-        Assert.True(_host.Log.Contains("no object tagged \"Canvas\"", LogLevel.Warning));
+        Assert.True(_host.Log.Has(LogKind.MissingObject, "\"Canvas\""));
         Assert.False(InputUtil.isOnUI);
         Assert.Equal(0, Blocks());
     }

@@ -100,7 +100,7 @@ public sealed class PreloadOnWorkersTests : IDisposable
         }, page.events);
         Assert.NotNull(loadedSprite["raw/r.png"]);
         Assert.Equal(16, loadedSprite["raw/r.png"]!.texture.width);
-        Assert.Contains(_host.Log.Entries, e => e.Message.Contains("raw/missing.png' not found", StringComparison.Ordinal));
+        Assert.True(_host.Log.Has(LogKind.MissingResource, "raw/missing.png"));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class PreloadOnWorkersTests : IDisposable
         Resources.Prefetch<Sprite>("Pics/nothing");
         Assert.Equal(2, _host.World.prefetches.Count);
         Assert.Null(Resources.Load<Sprite>("Pics/nothing"));
-        Assert.True(_host.Log.Contains("Resource not found: 'Pics/nothing'"));
+        Assert.True(_host.Log.Has(LogKind.MissingResource, "'Pics/nothing'"));
         Resources.UnloadUnusedAssets();
         Assert.Empty(_host.World.prefetches);
         Assert.NotNull(Resources.Load<Sprite>("Pics/c"));

@@ -108,8 +108,7 @@ public class SpriteTouchTests : IDisposable
         Touch("a", 0);
         _host.Step();
         Time.timeScale = 0f;
-        try { _host.TapAt(0, 0, 31); }
-        finally { Time.timeScale = 1f; }
+        _host.TapAt(0, 0, 31);
         Assert.Equal(new[] { "a:down", "a:up" }, _events);
     }
 

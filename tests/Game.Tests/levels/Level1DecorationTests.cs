@@ -353,4 +353,32 @@ public class Level1DecorationTests : IDisposable
         Assert.False(v.Panel!.gameObject.activeSelf);
         Assert.Equal(0, v.scrollContent.childCount);
     }
+
+    [Fact]
+    public void TheQKey_OnTheLastBar_LeavesThePanelAndItsBar()
+    {
+        var v = Enter();
+        v.decorationIndex = v.decorationIcons.Count - 1;
+        v.ShowNextDecoration();
+        _host.StepSeconds(0.8f);
+        var bar = Shown(v);
+        _host.PressKey(KeyCode.Q);
+        _host.StepSeconds(1.5f);
+        Assert.Equal(1, v.decorateCalls);
+        Assert.False(v.mask!.gameObject.activeSelf);
+        Assert.True(v.Panel!.gameObject.activeSelf);
+        Assert.Same(bar, Shown(v));
+        Assert.Equal(v.decorationIcons.Count, v.decorationIndex);
+    }
+
+    [Fact]
+    public void TheQKey_InTheDisplayRoom_StaysThere()
+    {
+        var v = EnterDisplay();
+        _host.PressKey(KeyCode.Q);
+        _host.StepSeconds(1.5f);
+        Assert.Equal(1, v.decorateCalls);
+        Assert.Same(v.room6, v.currentRoom);
+        Assert.True(v.Panel!.gameObject.activeSelf);
+    }
 }

@@ -302,8 +302,8 @@ public class Level1PlayTests : IDisposable
 
         // Kneading: three looks per spot, the fourth press only counts; the bar comes after the last spot's fourth.
         foreach (var round in Enumerable.Range(0, 4))
-        foreach (var s in spots)
-            Tap(s);
+            foreach (var s in spots)
+                Tap(s);
         Assert.Equal(new[] { 3, 3, 3 }, spots.Select(s => s.transform.parent!.GetComponent<DisplaySpriteFrames>()!.displayIndex));
         Until("the rolling bar in", () => Resting("BarTool", v.ToolPosR!), 300);
         var bar = Tool("BarTool");

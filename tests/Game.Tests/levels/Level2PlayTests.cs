@@ -104,7 +104,7 @@ public class Level2PlayTests : IDisposable
         var v = View;
         Assert.Equal(1, LevelPageManager.Instance!.startGameCalls);
         Assert.Equal(2, LevelPageManager.Instance.GetLevelIndex());
-        Until("the flour's voice line", () => Played("Vo/5") == 1, 5);
+        Until("the flour's voice line", () => Played("Vo/Level2/5") == 1, 5);
         var content = v.bowlContent!;
 
         PourAll();
@@ -115,7 +115,7 @@ public class Level2PlayTests : IDisposable
         Assert.False(Tool("FlourTool").gameObject.activeSelf);
         Assert.False(Tool("WaterTool").gameObject.activeSelf);
         Assert.False(Tool("EggTool").gameObject.activeSelf);
-        Assert.Equal(1, Played("Vo/6"));
+        Assert.Equal(1, Played("Vo/Level2/6"));
         Assert.Equal(1, Played("Sounds/Common/crackegg"));
     }
 

@@ -1,23 +1,12 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Pages;
 
 /// <summary>The first seconds of the game, played headless from the launch scene.</summary>
-public class LaunchTests : IDisposable
+public class LaunchTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<string> _events = new();
-
-    public LaunchTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void StartGame()
     {

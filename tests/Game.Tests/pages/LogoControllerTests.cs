@@ -1,25 +1,20 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Pages;
 
-public class LogoControllerTests : IDisposable
+public class LogoControllerTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly LogoController _logo;
 
     public LogoControllerTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         var cam = Kit.MainCamera(Color.white);
         var canvas = Kit.UIRoot(cam);
         var img = Kit.Image("logo", canvas.transform, "Textures/Launch/logo", new Vector2(0.5f, 0.5f), Vector2.Zero);
         _logo = img.gameObject.AddComponent<LogoController>();
         _host.Step();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private int Clicks() => AudioSystem.Of(_host.World).History.Count(h => h.clip == "button" || h.path == "button");
 

@@ -26,13 +26,12 @@ public sealed class RoadTests : IDisposable
         // With no ad loaded the level-start break falls back to the host's "not available" alert, which the child closes.
         Assert.Equal(PluginManager.NoAdAlert, Game.Host.HostLayer.Instance.AlertText);
         Game.Host.HostLayer.Instance.DismissAlert();
-        var level = (ProvisionalLevelPage)GamePageManager.gamePageInstance!;
-        Assert.Equal(4, level.GetLevelIndex());
-        Assert.Equal("Level4", GameObject.Find("name")!.GetComponent<Text>()!.text);
+        Assert.Equal(4, GamePageManager.gamePageInstance!.GetLevelIndex());
 
-        _road.Host.Tap(new Vector2(200, 200));
-        _road.Host.Tap(new Vector2(300, 200)); // a second tap on the way out changes nothing
-        _road.ArriveAt(MapPageManager.SceneName);
+        var level = new Game.Tests.Story.Level4Player(_road);
+        level.PlayStory();
+        level.PlayRoomToTheEnd();
+        level.TakeThePresent();
         Assert.Equal(new[] { "Launch", "LoadingPage", "HomePage", "LoadingPage", "MapPage", "LoadingPage", "Level4", "LoadingPage", "MapPage" }, scenes);
         Assert.DoesNotContain(_road.Host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(4, _road.Host.Prefs.GetInt("CurrentLv", 0));

@@ -354,7 +354,7 @@ public class HostLayerTests : IDisposable
         Assert.Same(close, HostSheets.Get(HostArt.Sheet, "close"));
         Assert.NotNull(HostSheets.Get(HostArt.AdSheet, "promo_kites"));
         Assert.Null(HostSheets.Get(HostArt.Sheet, "no_such_piece"));
-        Assert.True(_f.Host.Log.Contains("Sprite 'no_such_piece' not found", LogLevel.Warning));
+        Assert.True(_f.Host.Log.Has(LogKind.MissingResource, "'no_such_piece'"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Engine.Hosting;
 using Game;
 using Game.Level4;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 
@@ -15,23 +15,16 @@ public sealed class BathroomDoneSpy : MonoBehaviour
 }
 
 /// <summary>The toothpaste machine and the mouth bugs, opened on a Level4 page and played with the pointer.</summary>
-public class BathroomCraftTests : IDisposable
+public class BathroomCraftTests : GameTest
 {
-    private readonly GameHost _host = new();
 
     public BathroomCraftTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(Level4CraftScene.SceneName);
         _host.Until("the Level4 view is ready", () => LevelPageManager.Instance?.gameViewController is { isPreloaded: true }, 600);
     }
 
-    public void Dispose() => _host.Dispose();
-
     private BathroomDoneSpy Listen() => LevelPageManager.Instance!.gameViewController!.gameObject.AddComponent<BathroomDoneSpy>();
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private List<string> Errors() => _host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 

@@ -1,6 +1,6 @@
-using Engine.Hosting;
 using Game;
 using Game.Level3;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 
@@ -17,23 +17,16 @@ public sealed class DoneSpy : MonoBehaviour
 }
 
 /// <summary>The cottage's popups opened on its page: the jigsaw's count and timing, the cushion and the flash paper.</summary>
-public class CottagePopupTests : IDisposable
+public class CottagePopupTests : GameTest
 {
-    private readonly GameHost _host = new();
     private DoneSpy _spy = null!;
 
     public CottagePopupTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(Level3Scene.SceneName);
         _host.Step(2);
         _spy = LevelPageManager.Instance!.gameViewController!.gameObject.AddComponent<DoneSpy>();
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private string? FirstError()
     {

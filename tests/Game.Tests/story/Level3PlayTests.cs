@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Game;
-using Game.Level3;
 using Game.Host;
+using Game.Level3;
 using Game.Tests.Pages;
 
 namespace Game.Tests.Story;

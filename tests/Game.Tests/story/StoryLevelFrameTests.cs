@@ -1,20 +1,11 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 
 /// <summary>The frame the story levels share: their number, tools done, the finish step of each level, completion.</summary>
-public class StoryLevelFrameTests : IDisposable
+public class StoryLevelFrameTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public StoryLevelFrameTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
 
     private sealed record Level(StoryLevelPageManager page, StoryLevelViewController view, UIToolCompleteCheck[] marks, Armature main);
 

@@ -1,28 +1,17 @@
-using Engine.Hosting;
 using Game;
 using Game.StoryTest;
+using Game.Tests.Support;
 
 namespace Game.Tests.Story;
 
 /// <summary>The story test level played as a child would: its story, its one tool, its closing story and completion.</summary>
-public class StoryLevelTests : IDisposable
+public class StoryLevelTests : GameTest
 {
-    private readonly GameHost _host = new();
     private LevelPageManager _page = null!;
-
-    public StoryLevelTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
 
     private GameViewController View => (GameViewController)_page.baseGameViewController!;
 
     private BottomText Bar => GameObject.FindObjectOfType<BottomText>()!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private LevelPageManager Open()
     {

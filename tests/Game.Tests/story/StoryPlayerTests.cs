@@ -141,7 +141,7 @@ public class StoryPlayerTests : IDisposable
     public void AMissingInteractionObject_IsLoggedAndStoodIn_AndItsLineGoesOnWithNext()
     {
         var story = Story("Left,,,Vo/one,Tap the shell,point,,Shell,\nRight,,,Vo/one,Next line,wave,,,\n", withBox: false);
-        Assert.True(_s.host.Log.Contains("缺少交互对象: Shell", LogLevel.Error));
+        Assert.True(_s.host.Log.Has(LogKind.MissingObject, "Shell"));
         var standIn = story.transform.Find("Shell");
         Assert.NotNull(standIn);
         Assert.NotNull(standIn!.GetComponent<SpriteTouch>());

@@ -99,7 +99,7 @@ public class AuthoringAidTests : IDisposable
         Assert.Same(drawer.transform, lost.transform.parent);
         Assert.True(_host.Log.Contains("修改成功：leg_hit"));
         Assert.True(_host.Log.Contains("修改成功：top_hit"));
-        Assert.True(_host.Log.Contains("未找到: drawer"));
+        Assert.True(_host.Log.Has(LogKind.MissingObject, "drawer"));
     }
 
     [Theory]

@@ -1,26 +1,20 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The comb, the tool-look effects, the animated move and the stay event, on tools made in the sample level.</summary>
-public class MoreEffectTests : IDisposable
+public class MoreEffectTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value)> _progress = new();
 
     public MoreEffectTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(ToolRoadLevel.SceneName);
         Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (k, v) => _progress.Add((k, v)));
         _host.StepSeconds(2.5f);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private static CommonToolLogicManager Lib => CommonToolLogicManager.Instance;
 

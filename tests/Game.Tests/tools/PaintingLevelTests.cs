@@ -1,26 +1,19 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The painting room played through the pointer, as a child plays it.</summary>
-public class PaintingLevelTests : IDisposable
+public class PaintingLevelTests : GameTest
 {
-    private readonly GameHost _host = new();
     private PaintingLevel _page = null!;
 
     public PaintingLevelTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(PaintingLevel.SceneName);
         _host.StepSeconds(2.5f);
         _page = (PaintingLevel)GamePageManager.gamePageInstance!;
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private BaseTool Tool(string name) => _page.baseGameViewController!.allToolsDic[name];
 

@@ -1,26 +1,19 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The slot display effect and the slot recolour, on a tray tool of their own over targets under armature slots.</summary>
-public class SlotEffectTests : IDisposable
+public class SlotEffectTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value)> _progress = new();
 
     public SlotEffectTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(ToolRoadLevel.SceneName);
         Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (k, v) => _progress.Add((k, v)));
         _host.StepSeconds(2.5f);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private static CommonToolLogicManager Lib => CommonToolLogicManager.Instance;
 

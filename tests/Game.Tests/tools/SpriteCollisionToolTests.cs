@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
@@ -7,27 +7,14 @@ namespace Game.Tests.Tools;
 /// A world sticker dragged by a sprite drag onto two targets: the shell at (2, 0) and the crab at (2, 2.5). The
 /// sticker sits on its own layer, which the drop query leaves out, so the first thing under it is a target.
 /// </summary>
-public class SpriteCollisionToolTests : IDisposable
+public class SpriteCollisionToolTests : GameTest
 {
     private const int StickerLayer = 9;
-    private readonly GameHost _host = new();
     private SpriteCollisionTriggerTool _tool = null!;
     private Collider2D _shell = null!, _crab = null!;
     private GameObject _shadow = null!;
     private Sprite _used = null!;
     private readonly List<string> _events = new();
-
-    public SpriteCollisionToolTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private static Collider2D Target(string name, Vector3 at)
     {

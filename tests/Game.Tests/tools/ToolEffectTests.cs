@@ -1,28 +1,21 @@
-using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The effect library and the collision tools, driven as a hover handler drives them: one call per hover.</summary>
-public class ToolEffectTests : IDisposable
+public class ToolEffectTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value)> _progress = new();
     private ToolRoadLevel _page = null!;
 
     public ToolEffectTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         _host.LoadScene(ToolRoadLevel.SceneName);
         Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (k, v) => _progress.Add((k, v)));
         _host.StepSeconds(2.5f);
         _page = (ToolRoadLevel)GamePageManager.gamePageInstance!;
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private CollisionTriggerTool Tool(string name) => (CollisionTriggerTool)_page.baseGameViewController!.allToolsDic[name];
 

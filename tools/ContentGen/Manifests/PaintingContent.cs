@@ -1,6 +1,6 @@
 using ContentGen.Art;
-using ContentGen.Audio;
 using ContentGen.Art.Kinds;
+using ContentGen.Audio;
 
 namespace ContentGen.Manifests;
 

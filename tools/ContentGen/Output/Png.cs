@@ -1,5 +1,5 @@
-using SkiaSharp;
 using ContentGen.Art;
+using SkiaSharp;
 
 namespace ContentGen.Output;
 

@@ -3,9 +3,9 @@ namespace Game;
 /// <summary>The launch scene, the empty in-between scene of every scene change, and the overlays they use.</summary>
 public static class CoreScenes
 {
-    public const string Launch = "Launch";
-    public const string LoadingPage = "LoadingPage";
-    public const string BlockLayerTemplate = "BlockLayer2";
+    public const string Launch = SceneNames.Launch;
+    public const string LoadingPage = SceneNames.LoadingPage;
+    public const string BlockLayerTemplate = TemplateNames.BlockLayer;
 
     public static readonly Color Sky = Color.Hex("#BFE6FF");
 

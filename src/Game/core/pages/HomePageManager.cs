@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class HomePageManager : GamePageManager
 {
-    public const string SceneName = "HomePage";
+    public const string SceneName = SceneNames.HomePage;
     public const string IntroAnimation = "1work";
     public const string StandbyAnimation = "2standby";
     public const string QuitQuestion = "Quit the game?";
@@ -117,7 +117,13 @@ public sealed class HomePageManager : GamePageManager
 
     protected override void Update()
     {
-        if (Loading.current is not null || !Input.GetKeyDown(KeyCode.Escape) || ConfirmPopUpController.instance is not null) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) AskToQuit();
+    }
+
+    /// <summary>The back key's question; nothing while a scene change runs or a question is already open.</summary>
+    public void AskToQuit()
+    {
+        if (Loading.current is not null || ConfirmPopUpController.instance is not null) return;
         var popup = ConfirmPopUpController.CreateAlert2();
         popup?.Show(QuitQuestion, yes =>
         {

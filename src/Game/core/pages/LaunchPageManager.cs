@@ -22,7 +22,7 @@ public sealed class LaunchPageManager : MonoBehaviour
         yield return new WaitForSeconds(0.12f);
         AudioListener.volume = PlayerPrefs.GetInt("audio", 1);
         AudioManager.Instance.bgMusicVolume = bgVolume;
-        var overlay = Loading.Create("HomePage", 0f);
+        var overlay = Loading.Create(SceneNames.HomePage, 0f);
         if (overlay is null) yield break;
         overlay.isLaunchLoading = true;
         overlay.nextDelay = 2f;

@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class MapPageManager : GamePageManager
 {
-    public const string SceneName = "MapPage";
+    public const string SceneName = SceneNames.MapPage;
 
     /// <summary>The map page that woke last.</summary>
     public static MapPageManager? Instance

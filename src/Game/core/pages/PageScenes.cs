@@ -35,7 +35,26 @@ public static partial class PageScenes
         LayerMask.Define(MapPlaceLayer, MapPlaceLayerName);
         SceneManager.Register(HomePageManager.SceneName, BuildHome);
         SceneManager.Register(MapPageManager.SceneName, BuildMap);
+        // Known ahead of the scenes, so the scene-change overlay starts decoding them during its wait.
+        BasePageManager.RegisterPreload(HomePageManager.SceneName, HomePreload);
+        BasePageManager.RegisterPreload(MapPageManager.SceneName, MapPreload);
     }
+
+    /// <summary>What the home page's preload brings (its builder gathers the same list; a test holds the two together).</summary>
+    public static BasePageManager.Asset[] HomePreload() => Preload(
+        "Textures/Home/bg", "Textures/Home/cloud_1", "Textures/Home/cloud_2", "Textures/Home/boat_2", "Textures/Home/boat_1",
+        "Textures/Home/water", "Textures/Home/lantern_string", "Textures/Home/title", "Textures/Home/chick",
+        "Textures/Home/unicorn", "Textures/Home/panda", "Textures/Particles/star");
+
+    /// <summary>What the map's preload brings ("sheet#" for a sheet of sprites).</summary>
+    public static BasePageManager.Asset[] MapPreload() => Preload(
+        "Textures/Map/bg", "Textures/Map/places#", "Textures/Home/boat_1", "Textures/Home/chick", "Textures/Map/badge");
+
+    private static BasePageManager.Asset[] Preload(params string[] pictures) => pictures
+        .Select(p => p.EndsWith('#')
+            ? new BasePageManager.Asset(p[..^1], BasePageManager.AssetPath.Resources, BasePageManager.AssetType.Sprites)
+            : new BasePageManager.Asset(p, BasePageManager.AssetPath.Resources))
+        .ToArray();
 
     /// <summary>A world point from design pixels (origin top-left).</summary>
     private static Vector3 W(float px, float py, float z = 0) => new((px - 640) / 100f, (360 - py) / 100f, z);

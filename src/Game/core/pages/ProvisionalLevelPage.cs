@@ -15,7 +15,7 @@ public sealed class ProvisionalLevelPage : GamePageManager
         for (var i = 1; i <= 6; i++)
         {
             var level = i;
-            var name = "Level" + level;
+            var name = SceneNames.Level(level);
             if (!SceneManager.IsRegistered(name)) SceneManager.Register(name, s => Build(level));
         }
     }

@@ -39,6 +39,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 touch.onDown.Invoke();
                 continue;
             }
+            if (view is Level2.GameViewController second && PourBowl(second)) continue;
             var tool = view.ToolGroup?.GetComponentsInChildren<CollisionTriggerTool>()
                 .FirstOrDefault(t => t.transform.localScale.X > 0.99f && OnScreen(t.transform.position) && t.drager is { canDrag: true, isBacking: false }
                     && t.targets.Any(Alive));
@@ -118,6 +119,19 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             ? group.GetComponentsInChildren<CollisionTriggerTool>().FirstOrDefault(t =>
                 t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive))
             : null;
+
+    /// <summary>A coloured small bowl that can be picked up goes onto a cup still waiting, as its hover listener reports the drop.</summary>
+    private bool PourBowl(Level2.GameViewController v)
+    {
+        var bowl = v.BowlDrags.FirstOrDefault(d => !_poured.Contains(d) && d.enabled && d.GetComponent<CircleCollider2D>() is { enabled: true });
+        var cup = v.Model?.GetComponentsInChildren<BoxCollider2D>().FirstOrDefault(b => b.name == "CupTarget");
+        if (bowl is null || cup is null) return false;
+        _poured.Add(bowl);
+        v.OnColorBowlHover(bowl.gameObject, cup.gameObject);
+        return true;
+    }
+
+    private readonly HashSet<SpriteDrag> _poured = new();
 
     private int _bite;
 

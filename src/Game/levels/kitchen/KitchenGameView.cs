@@ -86,6 +86,12 @@ public abstract partial class KitchenGameView : BaseGameViewController
 
     protected static void Sfx(string path, float delay = 0f) => AudioManager.Instance.PlaySoundEffect(path, 1f, delay);
 
+    /// <summary>Where this level's voice lines are kept; the lines share their numbers across the kitchen levels.</summary>
+    protected virtual string VoiceFolder => "Vo/";
+
+    /// <summary>One of this level's voice lines, by its number ("5", "10_1").</summary>
+    protected void Say(string line, float delay = 0f) => Sfx(VoiceFolder + line, delay);
+
     protected void SparklePraise(Vector3 at) => Page?.PlayQuanpingsmallParticleAt(at, false, true);
 
     protected void SparkleShine(Vector3 at) => Page?.PlayQuanpingsmallParticleAt(at, false, false);
@@ -112,7 +118,7 @@ public abstract partial class KitchenGameView : BaseGameViewController
         container.DOScale(1f, 1.5f).SetDelay(0.7f).OnComplete(() =>
         {
             if (Bowl is null) return;
-            Shake(Bowl, () => ShowTool("FlourTool", ToolPosR?.position ?? Vector3.Zero, () => Sfx("Vo/5"), Vector3.Zero, 0.5f));
+            Shake(Bowl, () => ShowTool("FlourTool", ToolPosR?.position ?? Vector3.Zero, () => Say("5"), Vector3.Zero, 0.5f));
         });
     }
 
@@ -267,7 +273,9 @@ public abstract partial class KitchenGameView : BaseGameViewController
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Q)) Decorate();
+        // The key is a shortcut into the decoration room. Once the level is there it does nothing: asked again on
+        // the last bar it would bring the panel back only to empty it, and from the display room it would lead back.
+        if (Input.GetKeyDown(KeyCode.Q) && decorateCalls == 0) Decorate();
         if (showOvenProgress) OvenTick();
         if (isIceShow) IceTick();
     }
@@ -328,7 +336,7 @@ public abstract partial class KitchenGameView : BaseGameViewController
     public void OnOvenCloseTouch()
     {
         Sfx("Sound/oven_open");
-        Sfx("Vo/9", VoiceNineDelay);
+        Say("9", VoiceNineDelay);
         Enable(OvenCloseTouch, false);
         Hud?.HideHandTip();
         OpenDoor?.DOFade(0f, 0.3f);

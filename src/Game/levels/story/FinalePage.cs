@@ -50,7 +50,8 @@ namespace Game
 
         public void ShowMagicParticle()
         {
-            var go = Templates.Instantiate("MagicParticle", null);
+            // The gold star burst the unlocks use: the finale has no burst of its own.
+            var go = Templates.Instantiate(TemplateNames.IconParticle, null);
             go?.SetActive(true);
             go?.GetComponentInChildren<ParticleSystem>()?.Play();
         }

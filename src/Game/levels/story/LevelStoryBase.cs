@@ -138,7 +138,7 @@ public class LevelStoryBase : MonoBehaviour
                 if (touch is not null) touch.onClick.AddListener(() => OnInteraction(touch));
                 continue;
             }
-            Debug.LogError("缺少交互对象: " + d.interaction);
+            Debug.LogError("缺少交互对象: " + d.interaction, LogKind.MissingObject);
             Debug.LogError("已经创建好，编辑器状态下复制保存即可！ ");
             MakeStandIn(d.interaction);
             // Nothing could ever be tapped for this line: it goes on with Next like a line without an object.

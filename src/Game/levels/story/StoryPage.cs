@@ -119,7 +119,7 @@ public sealed class StoryPageManager : GamePageManager
             sr.texture = tex;
             if (old is not null && !ReferenceEquals(old, tex) && _made.Remove(old) && Alive(old)) DestroyImmediate(old);
         }
-        else if (tex is null && !string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error);
+        else if (tex is null && !string.IsNullOrEmpty(req.error)) Debug.LogWarning(req.error, req.errorKind);
         callBack?.Invoke(tex);
     }
 

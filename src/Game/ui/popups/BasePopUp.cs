@@ -244,6 +244,16 @@ public class BasePopUp : MonoBehaviour
         loadedTexture2D.Clear();
     }
 
+    /// <summary>
+    /// Hands a picture this popup made over to whoever now shows it: the popup no longer frees it. False when the
+    /// popup did not make it (a packed or cached picture stays where it is).
+    /// </summary>
+    public virtual bool HandOver(EngineObject? made)
+    {
+        if (made is null || IsCached(made)) return false;
+        return _made.Remove(made);
+    }
+
     /// <summary>Waits the delay, then runs the callback.</summary>
     public IEnumerator DelayCallFunc(float delay, Action? callback)
     {

@@ -6,7 +6,7 @@ namespace Game;
 /// </summary>
 public sealed class FinishRewardPopUp : BasePopUp
 {
-    public const string Template = "FinishRewardPopUp";
+    public const string Template = TemplateNames.FinishRewardPopUp;
     public const int Outcomes = 5;
     public const float DegreesPerOutcome = 60f;
     public const float FullTurns = 2160f;
@@ -76,7 +76,7 @@ public sealed class FinishRewardPopUp : BasePopUp
 /// <summary>A check list on an open-book picture from the raw data folder; its steps are shown by its template.</summary>
 public sealed class CheckListPopup : BasePopUp
 {
-    public const string Template = "CheckListPopup";
+    public const string Template = TemplateNames.CheckListPopup;
     public const string BookPicture = "comm/openBook.png";
 
     public Image? bg;

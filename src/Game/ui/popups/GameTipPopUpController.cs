@@ -3,7 +3,7 @@ namespace Game;
 /// <summary>A tip with a close button, made from "GameTipAlertPop" under the object tagged "Canvas".</summary>
 public sealed class GameTipPopUpController : MonoBehaviour
 {
-    public const string Template = "GameTipAlertPop";
+    public const string Template = TemplateNames.GameTipAlertPop;
 
     public Graphic? mask;
     public RectTransform? container;
@@ -26,7 +26,7 @@ public sealed class GameTipPopUpController : MonoBehaviour
     {
         if (!Templates.Has(Template))
         {
-            Debug.LogWarning($"Resource not found: '{Template}' (template)");
+            Debug.LogWarning($"Resource not found: '{Template}' (template)", LogKind.MissingResource);
             return null;
         }
         var go = Templates.Instantiate(Template, GameObject.FindWithTag("Canvas")?.transform);

@@ -35,7 +35,7 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
     {
         if (!Templates.Has(template))
         {
-            Debug.LogWarning($"Resource not found: '{template}' (template)");
+            Debug.LogWarning($"Resource not found: '{template}' (template)", LogKind.MissingResource);
             return null;
         }
         var parent = GameObject.Find("/Canvas")?.transform;
@@ -119,7 +119,7 @@ public abstract class MessagePopUp<TSelf> : MonoBehaviour where TSelf : MessageP
 /// <summary>A yes/no alert made from "AlertPopUp".</summary>
 public sealed class AlertPopUpController : MessagePopUp<AlertPopUpController>
 {
-    public const string Template = "AlertPopUp";
+    public const string Template = TemplateNames.AlertPopUp;
 
     public static AlertPopUpController? Create() => CreateFrom(Template);
 }
@@ -127,10 +127,10 @@ public sealed class AlertPopUpController : MessagePopUp<AlertPopUpController>
 /// <summary>The yes/no question every part of the game asks: reset, quit, delete, leave for the map, the rate-us follow-up.</summary>
 public sealed class ConfirmPopUpController : MessagePopUp<ConfirmPopUpController>
 {
-    public const string Template = "ConfirmPopUp";
-    public const string Template2 = "ConfirmPopUp2";
-    public const string RestartTemplate = "RestartPopUp";
-    public const string RateUsSecondTemplate = "ReteUsSecondPopUp";
+    public const string Template = TemplateNames.ConfirmPopUp;
+    public const string Template2 = TemplateNames.ConfirmPopUp2;
+    public const string RestartTemplate = TemplateNames.RestartPopUp;
+    public const string RateUsSecondTemplate = TemplateNames.RateUsSecondPopUp;
 
     public static ConfirmPopUpController? CreateAlert() => CreateFrom(Template);
 
@@ -142,7 +142,7 @@ public sealed class ConfirmPopUpController : MessagePopUp<ConfirmPopUpController
 /// <summary>A congratulation with yes and no; a tap anywhere answers yes.</summary>
 public sealed class CongratulationPopUpController : MessagePopUp<CongratulationPopUpController>
 {
-    public const string Template = "CongratulationPopUp";
+    public const string Template = TemplateNames.CongratulationPopUp;
 
     public static CongratulationPopUpController? Create() => CreateFrom(Template);
 

@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class MenuPopup : BasePopUp
 {
-    public const string Template = "MenuPopup";
+    public const string Template = TemplateNames.MenuPopup;
     public const string Album = "Maple Cart Corner";
 
     public GameObject? bg;
@@ -205,7 +205,7 @@ public sealed class MenuPopup : BasePopUp
 /// <summary>A full-screen story picture with its words and narration; it closes itself when the narration is over.</summary>
 public sealed class StoryBoardPopup : BasePopUp
 {
-    public const string Template = "StoryBoardPopup";
+    public const string Template = TemplateNames.StoryBoardPopup;
 
     public RawImage? bg;
     public RawImage? txtInfo;

@@ -6,8 +6,8 @@ namespace Game;
 /// </summary>
 public sealed class PresentPopupController : BasePopUp
 {
-    public const string Template = "PresentPopup";
-    public const string MapScene = "MapPage";
+    public const string Template = TemplateNames.PresentPopup;
+    public const string MapScene = SceneNames.MapPage;
     public const string RewardFolder = "Reward/";
 
     [Serializable]

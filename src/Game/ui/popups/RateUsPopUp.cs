@@ -6,7 +6,7 @@ namespace Game;
 /// </summary>
 public sealed class RateUsPopUp : BasePopUp
 {
-    public const string Template = "RateUsPopUp";
+    public const string Template = TemplateNames.RateUsPopUp;
     public const string FollowUpText = "Your suggestion and comments will be taken into consideration for our next app.";
 
     public Image? bg;

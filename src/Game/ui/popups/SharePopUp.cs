@@ -150,7 +150,7 @@ public static class PhotoKit
 /// </summary>
 public sealed class SharePopUp : MonoBehaviour
 {
-    public const string Template = "SharePopUp";
+    public const string Template = TemplateNames.SharePopUp;
     public const string TwitterText = "The Harbor Lantern Fete is soooo cool~~~ ";
 
     public Image? mask;

@@ -7,7 +7,7 @@ namespace Game;
 /// </summary>
 public sealed class VideoUnlockPopup : BasePopUp
 {
-    public const string Template = "VideoUnlockPopup";
+    public const string Template = TemplateNames.VideoUnlockPopup;
     public const string NoNetworkAlert = "The rewarding ads is not avaliable, please check your network settings & try again later.";
 
     private static ref VideoUnlockPopup? _instance => ref World.RunInstance<VideoUnlockPopup>();

@@ -394,10 +394,10 @@ public static class KitchenRooms
         using (var p = new SKPaint { Shader = Ink.Vertical(new SKRect(0, 0, w, h), Palette.Cream, Palette.Pink) })
             c.DrawRect(0, 0, w, h, p);
         for (var y = 6f; y < h; y += 16)
-        for (var x = (y / 16 % 2) * 8 + 6; x < w; x += 16)
-        {
-            using var d = Paths.Circle(x, y, 2.5f);
-            Ink.Flat(c, d, Palette.White.WithAlpha(170));
-        }
+            for (var x = (y / 16 % 2) * 8 + 6; x < w; x += 16)
+            {
+                using var d = Paths.Circle(x, y, 2.5f);
+                Ink.Flat(c, d, Palette.White.WithAlpha(170));
+            }
     });
 }

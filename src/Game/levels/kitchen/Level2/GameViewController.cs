@@ -41,36 +41,58 @@ public partial class GameViewController : KitchenGameView
 
     protected override GamePageManager? Page => LevelPageManager.Instance;
 
-    protected override float CurtainHold => 0.1f;
+    protected override string VoiceFolder => "Vo/Level2/";
+
+    protected override float CurtainHold => 0.05f;
 
     protected override GameObject? OvenRoom => room3;
 
     protected override GameObject? FreezerRoom => room5;
 
-    protected override float VoiceNineDelay => 0.5f;
+    protected override float VoiceNineDelay => 0f;
 
-    protected override float TimerDialWound => -179f;
+    protected override float TimerDialWound => -179.5f;
 
-    protected override float SnowTurnSeconds => 6.5f;
+    protected override float SnowTurnSeconds => 7f;
 
-    protected override SpriteRenderer? IceBoxOpen => SpriteOf(room5?.transform.Find("iceBox/iceBoxOpen"));
+    protected override SpriteRenderer? IceBoxOpen => ovenBoxOpen;
 
-    protected override SpriteRenderer? IceBoxClose => SpriteOf(room5?.transform.Find("iceBox/iceBoxClose"));
+    protected override SpriteRenderer? IceBoxClose => ovenBoxClose;
 
     protected override void Awake()
     {
         base.Awake();
         bowlContent ??= Bowl?.Find("content");
         anim ??= Bowl?.Find("content/mix")?.GetComponent<FrameAnimator>();
+        if (anim is not null) anim.speed = 0;
         anim?.Stop();
         progress ??= GameObject.Find("Canvas")?.GetComponentInChildren<ProgressIndicator>(true);
+        if (NewColor is not null)
+        {
+            touchs = NewColor.GetComponentsInChildren<SpriteTouch>(true).ToList();
+            foreach (var t in touchs) colorTouchDic[t] = 0;
+        }
+        if (BowlGroup is not null) BowlDrags = BowlGroup.GetComponentsInChildren<SpriteDrag>(true).ToList();
+        CakeTouch?.onDown.AddListener(OnCakeTouch);
     }
 
-    protected override void ToolShownSound() => Sfx("Sound/ingredients_in");
+    /// <summary>A tool comes in from nothing: it is shown and grows from scale 0, without a sound of its own.</summary>
+    protected override void PrepareToolForShow(Transform tool)
+    {
+        tool.localScale = Vector3.Zero;
+        tool.gameObject.SetActive(true);
+    }
+
+    protected override void ShowTransformSound(Transform target)
+    {
+        if (target.name.Contains("Plate")) Sfx("Sounds/Common/bowl_in");
+    }
+
+    protected override bool ShowTransformBlocks => true;
 
     private static void HideArrow(Collider2D? target) => target?.transform.Find("Arrow")?.gameObject.SetActive(false);
 
-    private static SpriteRenderer? SpriteOf(Transform? t) => t?.GetComponent<SpriteRenderer>();
+    internal static SpriteRenderer? SpriteOf(Transform? t) => t?.GetComponent<SpriteRenderer>();
 
     private Vector3 ToolPos(Transform? at) => at?.position ?? Vector3.Zero;
 
@@ -172,7 +194,7 @@ public partial class GameViewController : KitchenGameView
             if (Bowl is not null) Shake(Bowl, null, 0.15f, 1f);
         }, () =>
         {
-            Sfx("Vo/6");
+            Say("6");
             ShowTool("AgitatorTool", ToolPos(ToolPosR), () =>
             {
                 var whisk = agitatorTool ?? FindTool("AgitatorTool");
@@ -423,7 +445,7 @@ public partial class GameViewController : KitchenGameView
             }
             Model.DOLocalMoveX(0, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                Sfx("Vo/7");
+                Say("7");
                 if (BowlGroup1 is { childCount: > 0 }) Hud?.ShowHandTip(BowlGroup1.GetChild(0).position, Model.position, 0.5f);
                 LockColorBowl(true);
             });
@@ -500,23 +522,11 @@ public partial class GameViewController : KitchenGameView
                 Model.localPosition = Vector3.Zero;
             }, () =>
             {
-                Sfx("Vo/8");
+                Say("8");
                 Enable(CakeTouch, true);
                 if (CakeTouch is not null && CakePos2 is not null) Hud?.ShowHandTip(CakeTouch.transform.position, CakePos2.position, 0.5f);
             });
         });
     }
 
-    // ----- the oven and the freezer (their rooms come with the later steps) -----
-
-    protected override void StartBake()
-    {
-        var stars = room3?.transform.Find("baking_star")?.GetComponent<ParticleSystem>();
-        OvenStart(-0.01f, stars, SpriteOf(room3?.transform.Find("oven/closeDoor/baking")), null);
-    }
-
-    protected override void IceDoorOpened()
-    {
-        if (CreamPos1 is not null && CreamPos2 is not null) Hud?.ShowHandTip(CreamPos2.position, CreamPos1.position, 0.5f);
-    }
 }
