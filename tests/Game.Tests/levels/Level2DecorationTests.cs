@@ -212,3 +212,32 @@ public class KitchenIconNameTests : IDisposable
         Assert.NotEqual(Kit.ScreenShotLayer, view.stickerContainer.gameObject.layer);
     }
 }
+
+/// <summary>The second kitchen level as a child meets it: from the map's second place, through every room, back to the map.</summary>
+public class Level2MapToMapTests
+{
+    [Fact]
+    public void TheLevel_FromTheMap_PlaysThroughEveryRoomAndTheEating_BackToTheMap_WithNoErrorLogged()
+    {
+        using var road = new Game.Tests.Pages.PageRoad();
+        road.Open(MapPageManager.SceneName);
+        road.Host.StepSeconds(2.5f);
+        var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
+        map.m_NextLv = 2;
+        map.LoadNextLv();
+        road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level2Scene, 60 * 15);
+        var page = LevelPageManager.Instance!;
+        road.Host.Until("the view starts", () => page.startGameCalls == 1, 60 * 12);
+        var view = page.gameViewController!;
+        var plays = UnlockManager.instance.GetPlayLvTimes();
+        new GameObject("autoplay").AddComponent<KitchenAutoPlay>().view = view;
+        road.Host.Until("the decoration room", () => view.currentRoom == view.room4, 60 * 600);
+        road.Host.Until("the eating", () => view.tapToEat is { inited: true }, 60 * 300);
+        Assert.Equal(plays + 1, UnlockManager.instance.GetPlayLvTimes());
+        Assert.Equal(3, view.finishNum);
+        Assert.Equal(4, view.adBreaks);
+        road.Host.Until("the map again", () => road.Scene == MapPageManager.SceneName, 60 * 90);
+        Assert.Equal(1, view.eatenEnds);
+        Assert.DoesNotContain(road.Host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+}
