@@ -13,7 +13,6 @@ public class Level4RulesTests : IDisposable
 
     public Level4RulesTests()
     {
-        InputUtil.isOnUI = false;
         _play = new Level4Player(_road);
     }
 
