@@ -89,6 +89,8 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 v.OnCakeHover(cake.gameObject, bowl.gameObject);
                 continue;
             }
+            // While the cake dips, or the icons are away for any other reason, the panel is out of reach.
+            if (v.dipping || (v.DecorateIcon?.localPosition.Y ?? 0) < -100) continue;
             // A bar's own tool (the icing bag, the cream tool) is used once before its Next is pressed.
             if (toolUsedOn != v.decorationIndex && ReadyTool(v) is { } barTool)
             {
