@@ -48,23 +48,8 @@ public sealed class RandomSource : EngineSystem
 /// <summary>The game's random numbers, drawn from the current world's <see cref="RandomSource"/>.</summary>
 public static class Random
 {
-    private static World? _cachedWorld;
-    private static RandomSource? _cached;
-
-    /// <summary>The current world's source (found once per world, not on every draw).</summary>
-    public static RandomSource Source
-    {
-        get
-        {
-            var w = World.Current;
-            if (!ReferenceEquals(w, _cachedWorld) || _cached is null)
-            {
-                _cached = w.GetSystem<RandomSource>();
-                _cachedWorld = w;
-            }
-            return _cached;
-        }
-    }
+    /// <summary>The current world's source; it lives and goes with that world.</summary>
+    public static RandomSource Source => World.Current.GetSystem<RandomSource>();
 
     private static System.Random Rng => Source.Generator;
 
