@@ -34,25 +34,9 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>The levels still being built, by map number. Each entry goes when its level's own ending lands.</summary>
     public static readonly IReadOnlyDictionary<int, StandIn> LevelsStillBeingBuilt = new Dictionary<int, StandIn>
     {
-        [1] = new("the tap-to-eat finale",
-            () => Level1.LevelPageManager.Instance?.gameViewController is { tapToEatHandOvers: > 0 } v && ShownAndPressable(v.Hud?.btnNext),
-            road =>
-            {
-                // What the finale stores when it starts; the finished cakes' Next is the level's own way to the map.
-                UnlockManager.instance.AddPlayLvTimes();
-                road.Press(Level1.LevelPageManager.Instance?.gameViewController?.Hud?.btnNext?.gameObject);
-            }),
-        [2] = new("the dough, the oven and freezer rooms, the decoration, the display and the finale",
-            () => Level2.LevelPageManager.Instance?.gameViewController is { adBreaks: > 0, BowlGroup: { } bowls }
-                && bowls.GetComponentsInChildren<CircleCollider2D>().Length > 0 && bowls.GetComponentsInChildren<CircleCollider2D>().All(c => c.enabled),
-            _ =>
-            {
-                UnlockManager.instance.AddPlayLvTimes();
-                Loading.Create(MapPageManager.SceneName, 0f);
-            }),
-        [4] = new("the whole level (a card stands in)",
-            () => GamePageManager.gamePageInstance is ProvisionalLevelPage,
-            _ => GamePageManager.gamePageInstance?.SetLevelComplete()),
+        // Every level plays to its own end today. A level that cannot is listed here, for example:
+        // [4] = new("the whole level", () => GamePageManager.gamePageInstance is ProvisionalLevelPage,
+        //     _ => GamePageManager.gamePageInstance?.SetLevelComplete()),
     };
 
     /// <summary>How a button (or a map place) is pressed; null presses it through the handlers a tap reaches.</summary>
@@ -110,6 +94,7 @@ public sealed class GameRoad : MonoBehaviour
     {
         KitchenAutoPlay.enabledForLevels = on;
         Level3.Level3AutoPlay.autoPlay = on;
+        Level4.Level4Scene.autoPlay = on;
         Level5.Level5Scene.autoPlay = on;
         Level6.FinishPageManager.autoPlay = on;
     }
@@ -196,7 +181,8 @@ public sealed class GameRoad : MonoBehaviour
             videosSkipped++;
             return true;
         }
-        if (!ad.CanClose || screen.close is null) return true;
+        // The close button as it looks now: a greyed one takes no press.
+        if (!ad.CanClose || screen.close is not { interactable: true }) return true;
         switch (ad.Kind)
         {
             case SimAdKind.Rewarded when _rewarded % 2 == 1:
@@ -306,9 +292,6 @@ public sealed class GameRoad : MonoBehaviour
         Did($"level {n}: played as far as it goes; finished without {standIn.Missing}");
         standIn.Finish(this);
     }
-
-    private static bool ShownAndPressable(RectTransform? button) =>
-        button is not null && button.gameObject.activeInHierarchy && button.GetComponent<UITouchScale>() is { enabled: true };
 
     // ----- pressing -----
 
