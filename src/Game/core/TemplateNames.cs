@@ -58,4 +58,9 @@ public static class TemplateNames
     public const string JigsawFileCabinetPopup = "JigsawFileCabinetPopup";
     public const string MakeToothpastePopup = "MakeToothpastePopup";
     public const string KillMouthBugPopup = "KillMouthBugPopup";
+    public const string DecorateTablePopup = "DecorateTablePopup";
+    public const string DecoratePlanePopup = "DecoratePlanePopup";
+
+    // The kitchen's tap-to-eat finale.
+    public const string Gem = "Gem";
 }

@@ -128,8 +128,10 @@ public sealed class WholeGameRoadTests : IDisposable
         Assert.Empty(play.Road.Alerts);
         Assert.Equal(GameRoad.LevelsStillBeingBuilt.Keys.Order(), play.Road.StandInsUsed);
         // Each full-screen ad that opened was answered once: a tap that missed its button would have been tried again.
-        var opened = play.Log.Count(e => e.Message.StartsWith("---OnAdsExpanded", StringComparison.Ordinal));
-        Assert.Equal(opened, play.Road.Steps.Count(s => s.StartsWith("ad: ", StringComparison.Ordinal)));
+        var opened = play.Log.Where(e => e.Message.StartsWith("---OnAdsExpanded", StringComparison.Ordinal)).ToList();
+        var answered = play.Road.Steps.Where(s => s.StartsWith("ad: ", StringComparison.Ordinal)).ToList();
+        Assert.True(opened.Count == answered.Count,
+            $"{opened.Count} ads opened ({string.Join(", ", opened.Select(e => $"[{e.Frame}] {e.Message}"))}) but {answered.Count} answered ({string.Join(", ", answered)})");
         // Every kind of ad on the road, answered as a child would.
         Assert.True(play.Road.videosWatched >= 1, "no video was watched to its end");
         Assert.True(play.Road.videosSkipped >= 1, "no video was skipped");

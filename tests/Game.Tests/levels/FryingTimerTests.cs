@@ -76,12 +76,12 @@ public class FryingTimerTests : IDisposable
         _host.Step();
         Assert.True(tip.activeSelf);
         Assert.True(d.canClick);
-        Assert.Equal(1, Played("Vo/15"));
+        Assert.Equal(1, Played("Vo/Level2/15"));
         _host.Until("the zone closes", () => Fill >= Donut.WindowHigh, 60 * 4);
         _host.Step();
         Assert.False(tip.activeSelf);
         Assert.False(d.canClick);
-        Assert.Equal(1, Played("Vo/15"));
+        Assert.Equal(1, Played("Vo/Level2/15"));
     }
 
     [Theory]
@@ -188,7 +188,7 @@ public class FryingTimerTests : IDisposable
         var stages = d.styleList.Count;
         _host.Until("burnt", () => d.burnt, 60 * 12);
         Assert.Equal(stages, d.currentStyleIndex);
-        Assert.Equal(1, Played("Vo/16"));
+        Assert.Equal(1, Played("Vo/Level2/16"));
         Assert.Equal(0f, d.GetComponent<Image>()!.color.a);
         Assert.All(d.styleList.Take(stages - 1), s => Assert.False(s.gameObject.activeSelf));
         Assert.True(d.styleList[^1].gameObject.activeSelf);
@@ -229,13 +229,13 @@ public class FryingTimerTests : IDisposable
         var page = Level2.LevelPageManager.Instance!;
         page.PlayAudio("15");
         page.PlayAudio("16");
-        Assert.Equal(1, Played("Vo/15"));
-        Assert.Equal(0, Played("Vo/16"));
+        Assert.Equal(1, Played("Vo/Level2/15"));
+        Assert.Equal(0, Played("Vo/Level2/16"));
         _host.Until("the line ends", () => !page.audioPlayer!.isPlaying, 600);
         page.PlayAudio("15");
-        Assert.Equal(1, Played("Vo/15"));
+        Assert.Equal(1, Played("Vo/Level2/15"));
         page.PlayAudio("16");
-        Assert.Equal(1, Played("Vo/16"));
+        Assert.Equal(1, Played("Vo/Level2/16"));
     }
 
     [Fact]

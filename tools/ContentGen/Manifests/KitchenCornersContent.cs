@@ -52,8 +52,9 @@ public static class KitchenCornersContent
         s.Picture(Hide + "hint_button", 150, 150, K.HintButton(), Pivot.Center, "shows where one thing hides");
 
         s.Sound("Sounds/LV4/hint", Sfx.Sparkle(41, 0.9f), "a hint twinkles on a hidden thing");
-        s.Sound("Sounds/LV4/correct", Sfx.PopChime(88), "a hidden thing found");
+        s.Sound("Sounds/LV4/correct", Sfx.PopChime(91), "a hidden thing found");
         s.Sound("Sounds/LV4/wrong", Sfx.Boing(0.62f), "a tap on nothing");
-        s.Voice("Vo/16", "Oh no, it burnt! Let's fry another one.");
+        s.Voice("Vo/Level2/15", "Now! Tap the doughnut while the bar is green.");
+        s.Voice("Vo/Level2/16", "Oh no, it burnt! Let's fry another one.");
     }
 }

@@ -92,7 +92,7 @@ public static class Level4Content
         s.Sound("paper_plane", Sfx.Whoosh(0.8f, true, 7), "the sheet flies in");
         s.Sound("magic", Sfx.Sparkle(19, 0.9f), "the sheet arrives");
         s.Sound("paper_open", Sfx.Whoosh(0.35f, false, 23), "the sheet unfolds");
-        s.Sound("UI/Error", Sfx.Boing(0.6f), "no more room");
+        // "UI/Error" (no more room) is the kitchen finale's shared boing.
         s.Voice("Vo/77", "Let's decorate the table!", 1.1f);
         s.Voice("Vo/78", "Draw with the pens, then pick colours, patterns and stickers.", 1.1f);
         s.Voice("Vo/79", "Time to make lemonade!", 1.1f);

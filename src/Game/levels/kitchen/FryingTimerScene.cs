@@ -148,7 +148,7 @@ public sealed class FryingTimerView : Level2.GameViewController
     protected override void Start()
     {
         base.Start();
-        var sounds = new[] { "Sound/sizzle", "Sound/ding", "drop", "Sounds/Common/bowl_in", "Vo/15", "Vo/16" };
+        var sounds = new[] { "Sound/sizzle", "Sound/ding", "drop", "Sounds/Common/bowl_in", Level2.LevelPageManager.VoiceFolder + "15", Level2.LevelPageManager.VoiceFolder + "16" };
         KitchenCornerSounds.Warm(this, sounds.Concat(Page?.sounds ?? Array.Empty<string>()));
     }
 

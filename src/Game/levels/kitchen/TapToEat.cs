@@ -9,7 +9,7 @@ namespace Game;
 /// </summary>
 public sealed class TapToEat : MonoBehaviour
 {
-    public const string GemTemplate = "Gem";
+    public const string GemTemplate = TemplateNames.Gem;
 
     /// <summary>Taps closer together than this light one more band of the rainbow.</summary>
     public const float QuickTap = 0.3f;

@@ -104,8 +104,8 @@ public sealed class BaseDecorateItem : MonoBehaviour
 /// </summary>
 public class BaseDecoratePopupController : BasePopUp
 {
-    public const string TableTemplate = "DecorateTablePopup";
-    public const string PlaneTemplate = "DecoratePlanePopup";
+    public const string TableTemplate = TemplateNames.DecorateTablePopup;
+    public const string PlaneTemplate = TemplateNames.DecoratePlanePopup;
     public const int MaxStickers = 20;
     public const float StickerScale = 0.8f;
 

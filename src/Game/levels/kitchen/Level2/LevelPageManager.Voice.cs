@@ -8,6 +8,9 @@ public partial class LevelPageManager
 {
     public const string FryingHintVoice = "15";
 
+    /// <summary>The level's own voice lines, apart from the kitchen's shared ones (which use the same numbers).</summary>
+    public const string VoiceFolder = "Vo/Level2/";
+
     public AudioSource? audioPlayer;
     public bool audio15play;
 
@@ -21,7 +24,7 @@ public partial class LevelPageManager
         }
         if (audioPlayer.isPlaying || (audioName == FryingHintVoice && audio15play)) return;
         if (audioName == FryingHintVoice) audio15play = true;
-        var clip = Resources.Load<AudioClip>("Vo/" + audioName);
+        var clip = Resources.Load<AudioClip>(VoiceFolder + audioName);
         if (clip is null) return;
         audioPlayer.clip = clip;
         audioPlayer.Play();
