@@ -15,7 +15,17 @@ public static class Level4Scene
     public const int FoldGestures = 4;
 
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
-    public static bool autoPlay { get; set; }
+    public static bool autoPlay
+    {
+        get => World.Run<AutoPlaySwitch>().on;
+        set => World.Run<AutoPlaySwitch>().on = value;
+    }
+
+    // Set by the command line or the road for the run; the next run starts with it off.
+    private sealed class AutoPlaySwitch
+    {
+        public bool on;
+    }
 
     public static readonly string[] ToolNames =
     {
