@@ -17,8 +17,6 @@ public sealed class WholeGameRoadTests : IDisposable
 
     public void Dispose()
     {
-        // The only self-play switch that outlives its run.
-        Game.Level4.Level4Scene.autoPlay = false;
         try { Directory.Delete(_dir, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
