@@ -85,4 +85,18 @@ public class CoreBenchmarks
 
     [Benchmark]
     public void LoadEmptyScene() => SceneManager.LoadScene("BenchEmpty", LoadSceneMode.Additive);
+
+    /// <summary>A read through a static door onto the run's state (the input flag, the blockers, the overlay).</summary>
+    [Benchmark(OperationsPerInvoke = 100)]
+    public int RunStateRead()
+    {
+        var n = 0;
+        for (var i = 0; i < 100; i++) n += World.Run<BenchRunState>().value;
+        return n;
+    }
+}
+
+public sealed class BenchRunState
+{
+    public int value = 1;
 }

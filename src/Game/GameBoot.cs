@@ -17,6 +17,9 @@ public static class GameBoot
     /// <summary>Where a headless run of the game keeps its temporary settings: a folder named after the game.</summary>
     public const string TempFolderPrefix = Folder + "-test-";
 
+    /// <summary>The environment variable that names a font file for the game's text.</summary>
+    public const string FontVariable = "LANTERNFETE_FONT";
+
     /// <summary>
     /// The game's scenes in build order (each one's build index is its place here). The Register calls below add them
     /// in this order, and a test holds the two together: a scene added to one and not the other fails it.
@@ -48,6 +51,7 @@ public static class GameBoot
     {
         if (_registered) return;
         _registered = true;
+        Font.PathVariable = FontVariable;
         SortingLayers.Define(Kit.SortingLayerOrder);
         LayerMask.Define(Kit.ScreenShotLayer, Kit.ScreenShotLayerName);
         // The launch scene comes first in the build.

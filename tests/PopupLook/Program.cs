@@ -146,7 +146,7 @@ public static class Program
             Console.Error.WriteLine("usage: PopupLook NAME FRAMES FILE.png | --list");
             return 2;
         }
-        var options = new WindowOptions { Frames = int.Parse(args[1], CultureInfo.InvariantCulture), ScreenshotPath = args[2] };
+        var options = new WindowOptions { Frames = int.Parse(args[1], CultureInfo.InvariantCulture), ScreenshotPath = args[2], Title = GameBoot.Title };
         using var world = new World();
         world.Log.Console = true;
         if (!RaylibWindow.TryOpen(options, out var window, out var error))

@@ -36,7 +36,7 @@ public static class Program
         {
             PersistentDataPath = dir,
         };
-        if (!RaylibWindow.TryOpen(new WindowOptions { Frames = frames, ScreenshotPath = shot }, out var window, out var error))
+        if (!RaylibWindow.TryOpen(new WindowOptions { Frames = frames, ScreenshotPath = shot, Title = GameBoot.Title }, out var window, out var error))
         {
             Console.Error.WriteLine(error);
             return 3;

@@ -8,7 +8,9 @@ public sealed partial class World : IDisposable
 {
     private static World? _current;
 
-    public static World Current => _current ?? throw new InvalidOperationException("No world is alive: make a world (or a GameHost) before using the engine.");
+    /// <summary>The world static helpers talk to; with none alive it throws rather than make one on the side.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException(
+        "No world is alive: make a world (or a GameHost) before using the engine.");
 
     public static bool HasCurrent => _current is not null;
 

@@ -16,8 +16,13 @@ public sealed class HostOptions
     public string? LogFile;
     public bool LogToConsole;
 
-    /// <summary>Seed of the run's random stream; a fresh one, logged, when null.</summary>
-    public int? Seed;
+    /// <summary>
+    /// Seed of the run's random stream; a fresh one, logged, when null. Headless runs default to one fixed seed, so a
+    /// test draws the same lots on every run and a failure replays.
+    /// </summary>
+    public int? Seed = DefaultSeed;
+
+    public const int DefaultSeed = 1;
     /// <summary>Start of the name of the temporary settings folder (the game passes its own).</summary>
     public string TempFolderPrefix = "engine-host-";
 }

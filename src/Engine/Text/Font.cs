@@ -9,8 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class Font : EngineObject
 {
-    /// <summary>Environment variable naming a font file to use instead of the system lookup.</summary>
-    public const string PathVariable = "LANTERNFETE_FONT";
+    /// <summary>Environment variable naming a font file to use instead of the system lookup; the game names its own.</summary>
+    public static string PathVariable { get; set; } = "ENGINE_FONT";
 
     private static readonly int[] RasterLadder =
         { 8, 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 144, 160, 192, 224, 256 };

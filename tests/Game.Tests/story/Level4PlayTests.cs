@@ -13,7 +13,6 @@ public class Level4PlayTests : IDisposable
 
     public Level4PlayTests()
     {
-        InputUtil.isOnUI = false;
         _play = new Level4Player(_road);
     }
 

@@ -13,7 +13,6 @@ public class Level4RulesTests : IDisposable
 
     public Level4RulesTests()
     {
-        InputUtil.isOnUI = false;
         _play = new Level4Player(_road);
     }
 
@@ -386,6 +385,30 @@ public class Level4RulesTests : IDisposable
     }
 
     // ----- the room -----
+
+    [Fact]
+    public void TheBroom_NudgesAnItemAtMostEveryFifthOfASecond_AndIsDoneOnlyWhenTheLastHasGoneAndItIsHome()
+    {
+        Ready();
+        _play.UnpackTheBag();
+        var broom = Level4Player.Tool(GameViewController.BroomToolName);
+        _play.WaitUsable(GameViewController.BroomToolName);
+        var target = broom.targets[0];
+        var display = target.transform.parent!.GetChild(0);
+        var x0 = display.position.X;
+        // Held still over the sand for half a second while hovers arrive every frame.
+        _play.DragTo(broom.transform.position, () => target.transform.position, () => false, 30, false, 0);
+        Assert.InRange(display.position.X - x0, 0.19f, 0.61f);
+        _host.Release();
+        _host.Step();
+        Assert.False(Level4Player.Mark(GameViewController.BroomToolName).Complete);
+        _play.SweepTheSand();
+        Assert.Empty(broom.targets);
+        Assert.False(broom.drager!.isBacking);
+        Assert.All(GameObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.transform.parent?.name.StartsWith("Sweep_", StringComparison.Ordinal) == true),
+            r => Assert.True(r.color.a < 0.05f));
+        Assert.Null(FirstError());
+    }
 
     [Fact]
     public void AfterThePlaneIsDecorated_ItsToolOpensNothingMore_AndTheLevelCompletesOnce()

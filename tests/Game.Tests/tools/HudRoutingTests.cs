@@ -1,10 +1,11 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The level HUD's registration and by-name routing, and the tray's tap, swipe and drag, on small fixtures.</summary>
-public class HudRoutingTests : IDisposable
+public class HudRoutingTests : GameTest
 {
     public sealed class FixturePage : GamePageManager
     {
@@ -32,12 +33,6 @@ public class HudRoutingTests : IDisposable
 
         public override void OnAllToolsDone() => got.Add("all done");
     }
-
-    private readonly GameHost _host = new();
-
-    public HudRoutingTests() => GameBoot.Register();
-
-    public void Dispose() => _host.Dispose();
 
     private static GameObject AddTool(string name, Transform tray, bool collision, bool active = true, bool click = false)
     {

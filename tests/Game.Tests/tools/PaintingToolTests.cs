@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
@@ -7,22 +8,17 @@ namespace Game.Tests.Tools;
 /// The tools that paint and foam, each on a small fixture of its own: a tool on a UI drag (its hooks run as the drag
 /// runs them), painters and zone grids at known places on the headless 1280x720 screen at 100 pixels a unit.
 /// </summary>
-public class PaintingToolTests : IDisposable
+public class PaintingToolTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly Canvas _canvas;
     private readonly List<(string key, float value)> _progress = new();
 
     public PaintingToolTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         var cam = Kit.MainCamera(Color.white);
         _canvas = Kit.UIRoot(cam);
         Messenger.AddListener<string, float>(CommonToolLogicManager.SetProgress, (k, v) => _progress.Add((k, v)));
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static Vector3 Screen(float x, float y) => new(640 + 100 * x, 360 + 100 * y, 10);
 

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
@@ -19,21 +20,8 @@ public sealed class TouchLog : MonoBehaviour
 }
 
 /// <summary>The sprite drag, the touch dispatcher, the press feedback and the trigger relays on small fixtures.</summary>
-public class PrimitiveTests : IDisposable
+public class PrimitiveTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public PrimitiveTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private GameObject Box(string name, Vector3 at, Vector2 size)
     {

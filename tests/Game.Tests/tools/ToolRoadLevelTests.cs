@@ -1,26 +1,20 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Tools;
 
 /// <summary>The sample level played headless as a child would: drags from the tray onto the room's targets.</summary>
-public class ToolRoadLevelTests : IDisposable
+public class ToolRoadLevelTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value)> _progress = new();
     private int _hides;
     private ToolRoadLevel _page = null!;
 
     public ToolRoadLevelTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         UnlockManager.Clock = () => new DateTime(2026, 12, 29, 10, 0, 0);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private ToolRoadLevel Open()
     {
@@ -31,8 +25,6 @@ public class ToolRoadLevelTests : IDisposable
         _page = (ToolRoadLevel)GamePageManager.gamePageInstance!;
         return _page;
     }
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
 
     private CollisionTriggerTool Tool(string name) => (CollisionTriggerTool)_page.baseGameViewController!.allToolsDic[name];
 

@@ -84,7 +84,8 @@ public sealed class BaseDecorateItem : MonoBehaviour
         copy.transform.localScale = Vector3.One;
         copy.transform.localPosition = Vector3.Zero;
         // Under the room's renderers the copies draw with the room, not inside the popup's canvas.
-        foreach (var sr in copy.GetComponentsInChildren<SpriteRenderer>(true)) sr.sortingOrder = (pattern?.sortingOrder ?? 0) + 2;
+        // Over the background, the pattern and the paint (which draws at the pattern's order + 2).
+        foreach (var sr in copy.GetComponentsInChildren<SpriteRenderer>(true)) sr.sortingOrder = (pattern?.sortingOrder ?? 0) + 3;
     }
 
     private Sprite? Take(Sprite? sprite, BasePopUp? popup)
