@@ -71,6 +71,13 @@ public static class GameBoot
         Level2.Level2Scene.Register();
         FryingTimerScene.Register();
         HiddenObjectScene.Register();
+        // The levels that lay their pictures out as they build: decoded during the scene change instead.
+        BasePageManager.RegisterPictureFolders(SceneNames.Level1, "Textures/Kitchen");
+        BasePageManager.RegisterPictureFolders(SceneNames.Level2, "Textures/Kitchen", "Textures/Kitchen/Level2");
+        string[] storyHud = { "Textures/Caption/bubble", "Textures/Tools/tray", "Textures/Home/chick", "Textures/Home/unicorn", "Textures/Home/panda" };
+        BasePageManager.RegisterPictureFolders(SceneNames.Level3, storyHud.Prepend("Textures/Cottage").ToArray());
+        BasePageManager.RegisterPictureFolders(SceneNames.Level5, storyHud.Prepend("Textures/Level5").ToArray());
+        BasePageManager.RegisterPictureFolders(SceneNames.Level6, storyHud.Concat(new[] { "Textures/Summary", "Textures/Home/lantern_string", "Textures/Popup/panel_plain" }).ToArray());
         // Stand-ins for the levels that are not built yet, so they come after every real level: a level registered
         // above keeps its own scene, and the stand-in takes only the names still free.
         ProvisionalLevelPage.Register();

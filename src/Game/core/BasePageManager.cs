@@ -88,6 +88,40 @@ public abstract class BasePageManager : MonoBehaviour
     public static void RegisterPreload(string scene, Func<Asset[]> list) => PreloadsByScene[scene] = list;
 
     /// <summary>
+    /// For a level whose builder loads its pictures as it lays the scene out: every packed picture directly in the
+    /// given folders, so the scene change decodes them on workers while the curtains are closed instead of the build
+    /// decoding them one by one in a single frame. A scene with a list of its own keeps it.
+    /// </summary>
+    public static void RegisterPictureFolders(string scene, params string[] folders)
+    {
+        if (PreloadsByScene.ContainsKey(scene)) return;
+        PreloadsByScene[scene] = () => PicturesIn(folders);
+    }
+
+    /// <summary>The packed pictures directly in <paramref name="folders"/> (under the resources folder), or the picture an entry names, as sprites.</summary>
+    public static Asset[] PicturesIn(IEnumerable<string> folders)
+    {
+        var list = new List<Asset>();
+        foreach (var folder in folders)
+        {
+            // A single picture may be named beside the folders.
+            if (Resources.Confine(Resources.Root, folder + ".png") is { } one && File.Exists(one))
+            {
+                list.Add(new Asset(folder, AssetPath.Resources));
+                continue;
+            }
+            var dir = Resources.Confine(Resources.Root, folder);
+            if (dir is null || !Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.png").Order(StringComparer.Ordinal))
+                list.Add(new Asset(folder + "/" + Path.GetFileNameWithoutExtension(file), AssetPath.Resources));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>The list a scene change prefetches for <paramref name="scene"/>; empty when it has none.</summary>
+    public static Asset[] PreloadOf(string scene) => PreloadsByScene.TryGetValue(scene, out var make) ? make() : Array.Empty<Asset>();
+
+    /// <summary>
     /// Starts reading and decoding, on workers, the packed pictures that the page of <paramref name="scene"/> will
     /// preload and does not hold yet; its preload then only makes textures of them. Changes nothing else.
     /// </summary>

@@ -151,6 +151,11 @@ public class Level2DecorationTests : IDisposable
         v.OnDecorationSelect(Shown(v).GetChild(0).gameObject);
         _host.Until("the Next", () => HudNext.gameObject.activeSelf && HudNext.GetComponent<UITouchScale>()!.enabled, 120);
         _host.Tap(ScreenOf(HudNext.position));
+        // The copies are made one a frame, all while the curtain still hides the room.
+        _host.Until("the room behind the curtain", () => v.currentRoom == v.room6, 200);
+        Assert.True(v.newCakes.Count < 3);
+        _host.Until("three copies", () => v.newCakes.Count == 3, 3);
+        Assert.True(v.mask!.color.a > 0.99f);
         _host.Until("the display room", () => v.currentRoom == v.room6 && !v.mask!.gameObject.activeSelf, 200);
         Assert.Equal(3, v.newCakes.Count);
         Assert.All(v.newCakes, c => Assert.Equal(0.7f, c.transform.localScale.X, 3));
@@ -205,5 +210,34 @@ public class KitchenIconNameTests : IDisposable
         // The sticker stage shows nothing itself, so clearing its stickers never takes the stage.
         Assert.Null(view.stickerContainer!.GetComponent<SpriteRenderer>());
         Assert.NotEqual(Kit.ScreenShotLayer, view.stickerContainer.gameObject.layer);
+    }
+}
+
+/// <summary>The second kitchen level as a child meets it: from the map's second place, through every room, back to the map.</summary>
+public class Level2MapToMapTests
+{
+    [Fact]
+    public void TheLevel_FromTheMap_PlaysThroughEveryRoomAndTheEating_BackToTheMap_WithNoErrorLogged()
+    {
+        using var road = new Game.Tests.Pages.PageRoad();
+        road.Open(MapPageManager.SceneName);
+        road.Host.StepSeconds(2.5f);
+        var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
+        map.m_NextLv = 2;
+        map.LoadNextLv();
+        road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level2Scene, 60 * 15);
+        var page = LevelPageManager.Instance!;
+        road.Host.Until("the view starts", () => page.startGameCalls == 1, 60 * 12);
+        var view = page.gameViewController!;
+        var plays = UnlockManager.instance.GetPlayLvTimes();
+        new GameObject("autoplay").AddComponent<KitchenAutoPlay>().view = view;
+        road.Host.Until("the decoration room", () => view.currentRoom == view.room4, 60 * 600);
+        road.Host.Until("the eating", () => view.tapToEat is { inited: true }, 60 * 300);
+        Assert.Equal(plays + 1, UnlockManager.instance.GetPlayLvTimes());
+        Assert.Equal(3, view.finishNum);
+        Assert.Equal(4, view.adBreaks);
+        road.Host.Until("the map again", () => road.Scene == MapPageManager.SceneName, 60 * 90);
+        Assert.Equal(1, view.eatenEnds);
+        Assert.DoesNotContain(road.Host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 }

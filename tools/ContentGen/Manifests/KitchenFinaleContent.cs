@@ -37,6 +37,9 @@ public static class KitchenFinaleContent
         new(0xFF, 0x6B, 0x6B), new(0xFF, 0xA9, 0x4D), new(0xFF, 0xE0, 0x5A), new(0x7A, 0xD9, 0x7A), new(0x6F, 0xB8, 0xFF), new(0xB9, 0x8C, 0xF5),
     };
 
+    /// <summary>The bag each icing is piped with (1 gives 1; 2, 4, 6 and 10 give 2; 3 gives 3; 5 gives 4; 8 gives 5; others 6).</summary>
+    private static int BagOf(int i) => i switch { 1 => 1, 2 or 4 or 6 or 10 => 2, 3 => 3, 5 => 4, 8 => 5, _ => 6 };
+
     public static void Declare(ContentSet s)
     {
         // The first level's frosting bowl: back and front, one pair per frosting.
@@ -49,11 +52,11 @@ public static class KitchenFinaleContent
         // The first level's icing: the patterns, the bag for each, and the bar's icons.
         var icings = new[] { Palette.White, Palette.Rose, Palette.Harbour, Palette.Sun, Palette.MintDeep, Palette.Lilac, Palette.LanternOrange };
         for (var i = 1; i <= Choices; i++)
-            s.Picture("Decoration/icing/icing_" + i, 260, 120, F.Icing(icings[i], i - 1), Pivot.Center, "piped icing");
+            s.Picture("Decoration/icing/icing_" + i, 260, 120, F.Icing(icings[BagOf(i)], i - 1), Pivot.Center, "piped icing, the colour of its bag");
         for (var k = 1; k <= 6; k++) s.Picture("Decoration/icingToolIcon/icon_icing_" + k, 110, 170, F.PipingBag(icings[k]), Pivot.Center, "icing bag");
         s.Picture(P + "tool_icing", 110, 170, F.PipingBag(icings[1]), Pivot.Center, "icing bag");
         for (var i = 0; i <= Choices; i++)
-            s.Picture(P + "icon_icing_" + i, 120, 120, D.Icon(i == 0 ? Palette.White : icings[i], i == 0 ? "none" : "stick"), Pivot.Center, "panel icon");
+            s.Picture(P + "icon_icing_" + i, 120, 120, D.Icon(i == 0 ? Palette.White : icings[BagOf(i)], i == 0 ? "none" : "stick"), Pivot.Center, "panel icon");
 
         // The second level: the cake pop, its coats, syrup bowls, sprinkles, toppers, party bits, sticks and bows.
         s.Picture(P + "tool_cream", 120, 170, F.CreamBottle(Creams[1]), Pivot.Center, "cream tool");
@@ -84,6 +87,8 @@ public static class KitchenFinaleContent
             for (var i = 1; i <= Choices; i++)
                 s.RawPicture(level + "/Sticker/sticker_" + i + ".png", 100, 100, D.Icon(Palette.Festive[(i + level.Length) % Palette.Festive.Length], "heart"),
                     false, Pivot.Center, "data-folder sticker");
+
+        s.Picture(P + "display_shadow", 240, 80, F.Shadow(), Pivot.Center, "a treat's shadow on the stand");
 
         // The finale.
         s.Picture(P + "bite", 200, 200, F.Bite(), Pivot.Center, "the bite's shape");

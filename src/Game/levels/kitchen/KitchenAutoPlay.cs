@@ -55,6 +55,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
     private IEnumerator Decorate(KitchenGameView v)
     {
         var chosen = -1;
+        var toolUsedOn = -1;
         while (Alive(v))
         {
             yield return new WaitForSeconds(v.tapToEat is { inited: true } ? 0.2f : 0.9f);
@@ -88,6 +89,15 @@ public sealed class KitchenAutoPlay : MonoBehaviour
                 v.OnCakeHover(cake.gameObject, bowl.gameObject);
                 continue;
             }
+            // While the cake dips, or the icons are away for any other reason, the panel is out of reach.
+            if (v.dipping || (v.DecorateIcon?.localPosition.Y ?? 0) < -100) continue;
+            // A bar's own tool (the icing bag, the cream tool) is used once before its Next is pressed.
+            if (toolUsedOn != v.decorationIndex && ReadyTool(v) is { } barTool)
+            {
+                toolUsedOn = v.decorationIndex;
+                yield return Drag(barTool);
+                continue;
+            }
             if (nextReady)
             {
                 next!.GetComponent<UITouchScale>()!.onTouchClick.Invoke();
@@ -105,6 +115,12 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
         }
     }
+
+    private static CollisionTriggerTool? ReadyTool(KitchenGameView v) =>
+        v.ToolGroup is { } group && group.gameObject.activeInHierarchy
+            ? group.GetComponentsInChildren<CollisionTriggerTool>().FirstOrDefault(t =>
+                t.transform.localScale.X > 0.99f && t.drager is { canDrag: true, isBacking: false } && t.targets.Any(Alive))
+            : null;
 
     /// <summary>A coloured small bowl that can be picked up goes onto a cup still waiting, as its hover listener reports the drop.</summary>
     private bool PourBowl(Level2.GameViewController v)

@@ -113,7 +113,7 @@ public static class KitchenDecorationKit
         hover.callBack.OnHoverInEvent.Bind(view, nameof(KitchenGameView.OnCakeHover));
         // The food's own sparkle as the dip finishes, and the shadow it casts on the stand.
         Burst("dipSparkle", food, new Vector3(0, 0.6f, 0), "Textures/Particles/sparkle", Color.Hex("#FFFFFF"), Color.Hex("#FFD6EC"), 24, 0.8f, 0.5f);
-        var shadow = Pic("shadow", "display_spot", food, new Vector3(0, -1f, 0), 1);
+        var shadow = Pic("shadow", "display_shadow", food, new Vector3(0, -1f, 0), 1);
         shadow.gameObject.SetActive(false);
     }
 

@@ -81,28 +81,43 @@ public abstract partial class KitchenGameView
         if (preBtn is not null) preBtn.localScale = Vector3.Zero;
         // The display bars follow the bowknot's; with no way back to it the bowknot bar is left behind here.
         ShowNextDecoration();
-        if (CakeTomplate is null || CakeContainer is null) return;
+        StartCoroutine(MakeCopies());
+    }
+
+    /// <summary>
+    /// The three copies, one a frame while the curtain still hides the room: making all three in one frame would hold
+    /// that frame too long.
+    /// </summary>
+    private System.Collections.IEnumerator MakeCopies()
+    {
+        if (CakeTomplate is null || CakeContainer is null) yield break;
         for (var i = 0; i < 3 && i < CakeContainer.childCount; i++)
         {
-            var copy = Instantiate(CakeTomplate.gameObject, CakeContainer.GetChild(i));
-            copy.SetActive(true);
-            copy.transform.localPosition = Vector3.Zero;
-            copy.transform.localRotation = Quaternion.Identity;
-            copy.transform.localScale = new Vector3(CopyScale, CopyScale, CopyScale);
-            if (copy.GetComponent<BoxCollider2D>() is { } box) box.enabled = true;
-            // The copy goes onto the stand's places, not into the frosting bowl.
-            if (copy.GetComponent<SpriteDragHoverListener>() is { } hover && Stand is not null)
-            {
-                hover.specifiedTargets.Clear();
-                hover.specifiedTargets.AddRange(Stand.GetComponentsInChildren<BoxCollider2D>(true).Where(b => b.name == "place"));
-                hover.callBack.OnHoverInEvent.bindings.Clear();
-                hover.callBack.OnHoverInEvent.Bind(this, nameof(OnCakeToolHover));
-            }
-            // The copies are what the finale's camera captures, and what a data-folder sticker may be dropped on.
-            ScreenCaptureRect.setLayer(copy, Kit.ScreenShotLayer);
-            PrepareCopy(copy);
-            newCakes.Add(copy);
+            if (i > 0) yield return null;
+            MakeCopy(CakeContainer.GetChild(i));
         }
+    }
+
+    private void MakeCopy(Transform start)
+    {
+        var copy = Instantiate(CakeTomplate!.gameObject, start);
+        copy.SetActive(true);
+        copy.transform.localPosition = Vector3.Zero;
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.transform.localScale = new Vector3(CopyScale, CopyScale, CopyScale);
+        if (copy.GetComponent<BoxCollider2D>() is { } box) box.enabled = true;
+        // The copy goes onto the stand's places, not into the frosting bowl.
+        if (copy.GetComponent<SpriteDragHoverListener>() is { } hover && Stand is not null)
+        {
+            hover.specifiedTargets.Clear();
+            hover.specifiedTargets.AddRange(Stand.GetComponentsInChildren<BoxCollider2D>(true).Where(b => b.name == "place"));
+            hover.callBack.OnHoverInEvent.bindings.Clear();
+            hover.callBack.OnHoverInEvent.Bind(this, nameof(OnCakeToolHover));
+        }
+        // The copies are what the finale's camera captures, and what a data-folder sticker may be dropped on.
+        ScreenCaptureRect.setLayer(copy, Kit.ScreenShotLayer);
+        PrepareCopy(copy);
+        newCakes.Add(copy);
     }
 
     /// <summary>A copy reached a free place on the stand: the place goes, the copy hops onto it and stays.</summary>

@@ -210,4 +210,12 @@ public static class KitchenFinale
         using (var label = Paths.Heart(60, 70, 44)) Ink.Flat(c, label, Palette.Pink);
         using (var nozzle = Paths.Polygon(new(44, 128), new(76, 128), new(60, 166))) Ink.Shape(c, nozzle, new Look(Palette.Rose) { OutlineWidth = 4 });
     });
+
+    /// <summary>The soft shadow a treat casts on the stand.</summary>
+    public static Drawing Shadow() => new("shadow", (c, w, h) =>
+    {
+        using var paint = Ink.Fill(Palette.Ink.WithAlpha(70));
+        paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, h * 0.12f);
+        c.DrawOval(new SKRect(w * 0.12f, h * 0.28f, w * 0.88f, h * 0.72f), paint);
+    });
 }

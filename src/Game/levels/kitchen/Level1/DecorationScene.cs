@@ -58,7 +58,7 @@ public static class DecorationScene
         view.Item = item;
 
         // The bowl comes up under the cake, which is dipped into it top first.
-        var bowl = KitchenDecorationKit.FrostBowl(view, room, new Vector3(0, -2.5f, -0.2f), 8, 20);
+        var bowl = KitchenDecorationKit.FrostBowl(view, room, new Vector3(0, -1.9f, -0.2f), 8, 20);
         KitchenDecorationKit.FoodDrag(view, cake, bowl, new Vector2(3f, 2.2f));
         room.gameObject.SetActive(false);
         return room.gameObject;

@@ -60,7 +60,8 @@ public partial class GameViewController
                 ShowAdds();
                 AudioManager.Instance.PlayBgMusic("Sound/music_rainbow2", true);
             });
-            if (InMixingRoom("Pan") is { } pan) Shake(pan, ToRoom4, 0.15f, 1f);
+            // The pan shakes where it can be seen; a shake nobody sees would only hold the child up.
+            if (Pan is { } pan && pan.gameObject.activeInHierarchy) Shake(pan, ToRoom4, 0.15f, 1f);
             else ToRoom4();
         });
     }

@@ -82,7 +82,7 @@ public static class DecorationScene
         view.Item = item;
 
         // The syrup bowl comes up under the pop, which dips its ball into it.
-        var bowl = KitchenDecorationKit.FrostBowl(view, room, new Vector3(0, -2.3f, -0.2f), 8, 20);
+        var bowl = KitchenDecorationKit.FrostBowl(view, room, new Vector3(0, -0.6f, -0.2f), 8, 20);
         bowl.transform.parent!.localScale = Vector3.Zero;
         KitchenDecorationKit.FoodDrag(view, pop, bowl, new Vector2(2.2f, 3f));
         room.gameObject.SetActive(false);
