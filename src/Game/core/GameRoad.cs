@@ -34,6 +34,9 @@ public sealed class GameRoad : MonoBehaviour
     /// <summary>The levels still being built, by map number. Each entry goes when its level's own ending lands.</summary>
     public static readonly IReadOnlyDictionary<int, StandIn> LevelsStillBeingBuilt = new Dictionary<int, StandIn>
     {
+        // Every level plays to its own end today. A level that cannot is listed here, for example:
+        // [4] = new("the whole level", () => GamePageManager.gamePageInstance is ProvisionalLevelPage,
+        //     _ => GamePageManager.gamePageInstance?.SetLevelComplete()),
     };
 
     /// <summary>How a button (or a map place) is pressed; null presses it through the handlers a tap reaches.</summary>
@@ -178,7 +181,8 @@ public sealed class GameRoad : MonoBehaviour
             videosSkipped++;
             return true;
         }
-        if (!ad.CanClose || screen.close is null) return true;
+        // The close button as it looks now: a greyed one takes no press.
+        if (!ad.CanClose || screen.close is not { interactable: true }) return true;
         switch (ad.Kind)
         {
             case SimAdKind.Rewarded when _rewarded % 2 == 1:
@@ -288,9 +292,6 @@ public sealed class GameRoad : MonoBehaviour
         Did($"level {n}: played as far as it goes; finished without {standIn.Missing}");
         standIn.Finish(this);
     }
-
-    private static bool ShownAndPressable(RectTransform? button) =>
-        button is not null && button.gameObject.activeInHierarchy && button.GetComponent<UITouchScale>() is { enabled: true };
 
     // ----- pressing -----
 
