@@ -34,14 +34,8 @@ public sealed class PaintingLevel : GamePageManager
     /// <summary>When set, the room plays itself through the tools' drag handlers, for a person to watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(PaintingLevel));
+        set => SelfPlaySwitches.Set(nameof(PaintingLevel), value);
     }
 
     public static void Register() => SceneManager.Register(SceneName, Build);

@@ -16,14 +16,8 @@ public sealed class ToolRoadLevel : GamePageManager
     /// <summary>When set, the level plays itself through the pointer handlers, for a person to watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(ToolRoadLevel));
+        set => SelfPlaySwitches.Set(nameof(ToolRoadLevel), value);
     }
 
     public static void Register() => SceneManager.Register(SceneName, Build);

@@ -1,29 +1,16 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Game.Tests.Validation;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The stove corner played headless: the fry button, the doughnut's stages, the tap window and burning.</summary>
-public class FryingTimerTests : IDisposable
+public class FryingTimerTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public FryingTimerTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private FryingTimerView View => (FryingTimerView)Level2.LevelPageManager.Instance!.gameViewController!;
 
     private Donut Donut => View.donut!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private float Fill => View.barFill!.fillAmount;
 

@@ -1,29 +1,16 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Game.Tests.Validation;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The shelf corner played headless: finding things by tapping them, the counter, the hint and its rest, the end.</summary>
-public class HiddenObjectPanelTests : IDisposable
+public class HiddenObjectPanelTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public HiddenObjectPanelTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private HiddenObjectView View => (HiddenObjectView)Level2.LevelPageManager.Instance!.gameViewController!;
 
     private HiddenSelectUI Panel => View.panel!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private GameObject Thing(string name) => _host.World.AllObjects().First(g => g.name == name && g.GetComponent<DisplaySpriteFrames>() is not null);
 

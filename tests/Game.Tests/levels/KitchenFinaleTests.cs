@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level1;
 
 namespace Game.Tests.Levels;
@@ -8,26 +9,16 @@ namespace Game.Tests.Levels;
 /// The kitchen's finale and the display room's pieces, in the first level's scene: the captured food eaten bite by
 /// bite, the gems, the rainbow, eating again, the placed pieces' drag and the stickers of the data folder.
 /// </summary>
-public class KitchenFinaleTests : IDisposable
+public class KitchenFinaleTests : GameTest
 {
-    private readonly GameHost _host = new();
-
     public KitchenFinaleTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         Random.InitState(24);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
 
     private RectTransform HudNext => LevelPageManager.Instance!.baseGameUIController!.btnNext!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void Tap(Vector2 at)
     {

@@ -1,29 +1,16 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level1;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The first kitchen level's decoration room, entered as the freezer step enters it and played with the pointer.</summary>
-public class Level1DecorationTests : IDisposable
+public class Level1DecorationTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public Level1DecorationTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
 
     private RectTransform HudNext => LevelPageManager.Instance!.baseGameUIController!.btnNext!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void Tap(Transform t)
     {

@@ -1,31 +1,19 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level1;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The first kitchen level played headless as a child would: every mixing step, the oven, the freezer, the hand-over.</summary>
-public class Level1PlayTests : IDisposable
+public class Level1PlayTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value, int frame)> _progress = new();
     private readonly List<(string key, int frame)> _shows = new();
     private readonly List<int> _hides = new();
     private int _frame;
 
-    public Level1PlayTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void Step(int frames = 1)
     {

@@ -1,30 +1,21 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level2;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The second kitchen level from its hand-over to the decoration room: every bar, the stand, the eating, the map.</summary>
-public class Level2DecorationTests : IDisposable
+public class Level2DecorationTests : GameTest
 {
-    private readonly GameHost _host = new();
-
     public Level2DecorationTests()
     {
-        GameBoot.Register();
-        AudioListener.volume = 1;
         Random.InitState(2);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
 
     private RectTransform HudNext => LevelPageManager.Instance!.baseGameUIController!.btnNext!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private Transform Shown(GameViewController v) => v.scrollContent!.GetChild(0);
 

@@ -1,27 +1,14 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level2;
 
 namespace Game.Tests.Levels;
 
 /// <summary>The second kitchen level played headless as a child would, as far as its steps are built.</summary>
-public class Level2PlayTests : IDisposable
+public class Level2PlayTests : GameTest
 {
-    private readonly GameHost _host = new();
-
-    public Level2PlayTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void Step(int frames = 1)
     {

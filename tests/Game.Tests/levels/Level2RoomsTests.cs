@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game;
+using Game.Tests.Support;
 using Level2;
 
 namespace Game.Tests.Levels;
@@ -9,26 +10,13 @@ namespace Game.Tests.Levels;
 /// onto the pan, the plastic sheet and the stick, the freezer, and the hand-over to the decoration room. The level
 /// plays itself up to the oven; from there the pointer plays it as a child would.
 /// </summary>
-public class Level2RoomsTests : IDisposable
+public class Level2RoomsTests : GameTest
 {
-    private readonly GameHost _host = new();
     private readonly List<(string key, float value, int frame)> _progress = new();
     private readonly List<int> _hides = new();
     private int _frame;
 
-    public Level2RoomsTests()
-    {
-        GameBoot.Register();
-        AudioListener.volume = 1;
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private GameViewController View => LevelPageManager.Instance!.gameViewController!;
-
-    private static Vector2 ScreenOf(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);
-
-    private int Played(string path) => AudioSystem.Of(_host.World).History.Count(h => h.clip == path || h.path == path);
 
     private void Step(int frames = 1)
     {

@@ -11,14 +11,8 @@ public sealed class KitchenAutoPlay : MonoBehaviour
     /// <summary>Set from the command line: the kitchen levels add this when they start.</summary>
     public static bool enabledForLevels
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(KitchenAutoPlay));
+        set => SelfPlaySwitches.Set(nameof(KitchenAutoPlay), value);
     }
 
     public KitchenGameView? view;

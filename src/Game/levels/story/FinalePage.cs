@@ -91,14 +91,8 @@ namespace Game.Level6
         /// <summary>When set, the finale moves its story on by itself, for a person to watch.</summary>
         public static bool autoPlay
         {
-            get => World.Run<AutoPlaySwitch>().on;
-            set => World.Run<AutoPlaySwitch>().on = value;
-        }
-
-        // Set by the command line for the run; the next run starts with it off.
-        private sealed class AutoPlaySwitch
-        {
-            public bool on;
+            get => SelfPlaySwitches.IsOn(nameof(FinishPageManager));
+            set => SelfPlaySwitches.Set(nameof(FinishPageManager), value);
         }
 
         public override void Init()

@@ -10,14 +10,8 @@ public sealed class Level3AutoPlay : MonoBehaviour
 {
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(Level3AutoPlay));
+        set => SelfPlaySwitches.Set(nameof(Level3AutoPlay), value);
     }
 
     private static Vector2 Screen(Vector3 world) => RectTransformUtility.WorldToScreenPoint(Camera.main, world);

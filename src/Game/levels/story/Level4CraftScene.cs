@@ -15,14 +15,8 @@ public static class Level4CraftScene
     /// <summary>When set, the crafts open by themselves once the page is ready, for a person to play and watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(Level4CraftScene));
+        set => SelfPlaySwitches.Set(nameof(Level4CraftScene), value);
     }
 
     private static readonly Vector2 Mid = new(0.5f, 0.5f);

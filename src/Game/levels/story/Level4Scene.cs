@@ -17,14 +17,8 @@ public static class Level4Scene
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line or the road for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(Level4Scene));
+        set => SelfPlaySwitches.Set(nameof(Level4Scene), value);
     }
 
     public static readonly string[] ToolNames =

@@ -20,14 +20,8 @@ public static class Level5Scene
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn(nameof(Level5Scene));
+        set => SelfPlaySwitches.Set(nameof(Level5Scene), value);
     }
 
     /// <summary>Where each mark sits on Pip, in his own units.</summary>

@@ -16,14 +16,8 @@ public sealed class LevelPageManager : StoryLevelPageManager
     /// <summary>When set, the level plays itself, for a person to watch.</summary>
     public static bool autoPlay
     {
-        get => World.Run<AutoPlaySwitch>().on;
-        set => World.Run<AutoPlaySwitch>().on = value;
-    }
-
-    // Set by the command line for the run; the next run starts with it off.
-    private sealed class AutoPlaySwitch
-    {
-        public bool on;
+        get => SelfPlaySwitches.IsOn("StoryTestLevel");
+        set => SelfPlaySwitches.Set("StoryTestLevel", value);
     }
 
     public static LevelPageManager? Instance
