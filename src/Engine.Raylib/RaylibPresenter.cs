@@ -183,7 +183,9 @@ public sealed class RaylibPresenter : IFramePresenter
                 else texId = Gpu(b.texture, now).texture.Id;
                 if (split)
                 {
-                    DrawSplit(b.texture, verts, indices[first..end], texId, viewport, list.targetHeight, sx, sy, map);
+                    // Judged on the rows that can be seen: the screen, within the batch's clip.
+                    var seen = b.clip is { } sc ? (Math.Max(0, sc.yMin), Math.Min(list.targetHeight, sc.yMax)) : (0f, list.targetHeight);
+                    DrawSplit(b.texture, verts, indices[first..end], seen, texId, viewport, list.targetHeight, sx, sy, map);
                     continue;
                 }
                 var i = first;
@@ -304,53 +306,81 @@ public sealed class RaylibPresenter : IFramePresenter
     /// height in a run of columns, those columns go as a plain copy and only the rest is blended (the same pixels,
     /// fewer of them blended); any other quad or lone triangle is blended as usual.
     /// </summary>
-    private void DrawSplit(Texture2D texture, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices, uint texId, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
+    private void DrawSplit(Texture2D texture, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices, (float y0, float y1) seen, uint texId, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
     {
         Span<int> quad = stackalloc int[4];
         Span<DrawVertex> piece = stackalloc DrawVertex[4];
         var i = 0;
         while (i + 2 < indices.Length)
         {
-            int a = indices[i], b1 = indices[i + 1], c = indices[i + 2];
-            if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
+            // Two triangles of four corners (sprites and pictures come as a b c + a c d, or a b c + c d a).
+            if (i + 5 < indices.Length && Corners(indices.Slice(i, 6), quad) &&
+                Occlusion.OpaqueColumns(texture, verts, quad, _runsOf ??= t => Runs(t, out _), seen.y0, seen.y1, out var xa, out var xb) && xb - xa >= SplitFromPixels)
             {
-                (quad[0], quad[1], quad[2], quad[3]) = (a, b1, c, indices[i + 5]);
-                i += 6;
-                if (Occlusion.OpaqueColumns(texture, verts, quad, _runsOf ??= t => Runs(t, out _), out var xa, out var xb) && xb - xa >= SplitFromPixels)
+                float x0 = float.MaxValue, x1 = float.MinValue;
+                foreach (var k in quad)
                 {
-                    float x0 = float.MaxValue, x1 = float.MinValue;
-                    foreach (var k in quad)
-                    {
-                        x0 = MathF.Min(x0, verts[k].position.X);
-                        x1 = MathF.Max(x1, verts[k].position.X);
-                    }
-                    LastFrameSplitQuads++;
-                    SetBlend(EBlend.Opaque);
-                    DrawPiece(verts, quad, piece, x0, x1, xa, xb, texId, viewport, targetHeight, sx, sy, map);
-                    SetBlend(EBlend.Alpha);
-                    if (xa > x0) DrawPiece(verts, quad, piece, x0, x1, x0, xa, texId, viewport, targetHeight, sx, sy, map);
-                    if (xb < x1) DrawPiece(verts, quad, piece, x0, x1, xb, x1, texId, viewport, targetHeight, sx, sy, map);
-                    continue;
+                    x0 = MathF.Min(x0, verts[k].position.X);
+                    x1 = MathF.Max(x1, verts[k].position.X);
                 }
+                LastFrameSplitQuads++;
+                SetBlend(EBlend.Opaque);
+                DrawPiece(verts, quad, piece, x0, x1, xa, xb, texId, viewport, targetHeight, sx, sy, map);
                 SetBlend(EBlend.Alpha);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(texId);
-                Rlgl.Begin(DrawMode.Quads);
-                foreach (var k in quad) Emit(verts, k, viewport, targetHeight, sx, sy, map);
-                Rlgl.End();
+                if (xa > x0) DrawPiece(verts, quad, piece, x0, x1, x0, xa, texId, viewport, targetHeight, sx, sy, map);
+                if (xb < x1) DrawPiece(verts, quad, piece, x0, x1, xb, x1, texId, viewport, targetHeight, sx, sy, map);
+                i += 6;
                 continue;
             }
+            // Anything else goes exactly as the whole batch would have: a quad of a b c + a c d as one, else a triangle.
             SetBlend(EBlend.Alpha);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texId);
             Rlgl.Begin(DrawMode.Quads);
+            int a = indices[i], b1 = indices[i + 1], c = indices[i + 2];
             Emit(verts, a, viewport, targetHeight, sx, sy, map);
             Emit(verts, b1, viewport, targetHeight, sx, sy, map);
             Emit(verts, c, viewport, targetHeight, sx, sy, map);
-            Emit(verts, c, viewport, targetHeight, sx, sy, map);
+            if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
+            {
+                Emit(verts, indices[i + 5], viewport, targetHeight, sx, sy, map);
+                i += 6;
+            }
+            else
+            {
+                Emit(verts, c, viewport, targetHeight, sx, sy, map);
+                i += 3;
+            }
             Rlgl.End();
-            i += 3;
         }
+    }
+
+    /// <summary>
+    /// The four corners of two triangles that share an edge, in order round the quad (the first triangle's three, then
+    /// the second's own corner between its last and first); false unless the second triangle shares two corners.
+    /// </summary>
+    private static bool Corners(ReadOnlySpan<int> six, Span<int> quad)
+    {
+        int a = six[0], b = six[1], c = six[2];
+        if (a == b || b == c || a == c) return false;
+        // The corner of the second triangle that the first does not have, and the shared edge it leans on.
+        var own = -1;
+        var shared = 0;
+        for (var k = 3; k < 6; k++)
+        {
+            var v = six[k];
+            if (v == a || v == b || v == c) shared++;
+            else if (own < 0) own = v;
+            else return false;
+        }
+        if (own < 0 || shared != 2) return false;
+        // The shared edge is the one of a-b, b-c, c-a whose both ends the second triangle holds; its own corner goes between them.
+        bool hasA = six[3] == a || six[4] == a || six[5] == a, hasB = six[3] == b || six[4] == b || six[5] == b, hasC = six[3] == c || six[4] == c || six[5] == c;
+        if (hasA && hasB && !hasC) (quad[0], quad[1], quad[2], quad[3]) = (b, c, a, own);
+        else if (hasB && hasC && !hasA) (quad[0], quad[1], quad[2], quad[3]) = (c, a, b, own);
+        else if (hasC && hasA && !hasB) (quad[0], quad[1], quad[2], quad[3]) = (a, b, c, own);
+        else return false;
+        return true;
     }
 
     /// <summary>The columns <paramref name="from"/> to <paramref name="to"/> of an upright quad spanning x0 to x1, its texture coordinates following.</summary>

@@ -172,7 +172,7 @@ public static class Program
             if (d > 0) differ++;
             worst = Math.Max(worst, d);
         }
-        var ok = differ == 0 && split >= 2 && clear >= 1;
+        var ok = differ == 0 && split >= 3 && clear >= 1;
         Console.WriteLine($"curtains: {split} quads split, {clear} transparent batches left out, {differ} pixels differ (worst {worst}): {(ok ? "same" : "DIFFER")}");
         return ok ? 0 : 1;
     }
@@ -442,6 +442,12 @@ internal static class Scenes
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = 10;
+        // A curtain on the canvas too: pictures there come as a b c + c d a.
+        var uiCurtainGo = new GameObject("canvas curtain", typeof(RectTransform));
+        uiCurtainGo.transform.SetParent(canvasGo.transform, false);
+        var cr = (RectTransform)uiCurtainGo.transform;
+        (cr.anchorMin, cr.anchorMax, cr.offsetMin, cr.offsetMax) = (new Vector2(0.55f, 0), new Vector2(1, 1), new Vector2(0, -10), new Vector2(0, 10));
+        uiCurtainGo.AddComponent<Engine.UI.Image>().sprite = Engine.Sprite.Create(Curtain(true));
         var blockGo = new GameObject("blocker", typeof(RectTransform));
         blockGo.transform.SetParent(canvasGo.transform, false);
         var rt = (RectTransform)blockGo.transform;
@@ -461,6 +467,12 @@ internal static class Scenes
             for (var x = 0; x < w; x++)
             {
                 var fromHem = hemOnLeft ? x : w - 1 - x;
+                // Its top and bottom rows, drawn past the screen's edges, are see-through.
+                if (y < 3 || y >= h - 3)
+                {
+                    t.RawPixels[y * w + x] = new Color32(255, 255, 255, 0);
+                    continue;
+                }
                 var edge = 12 + 8 * MathF.Sin(y / 9f);
                 var alpha = Math.Clamp((fromHem - edge) / 5f, 0, 1);
                 var stripe = (x / 12) % 2 == 0 ? 40 : 70;

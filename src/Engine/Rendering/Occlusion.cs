@@ -167,7 +167,15 @@ public static class Occlusion
     /// blending is a plain copy. From <paramref name="xa"/> to <paramref name="xb"/> in target pixels (x0 &lt;= xa &lt; xb
     /// &lt;= x1 of the quad); false when no such columns exist, the quad is not upright or the picture wraps.
     /// </summary>
-    public static bool OpaqueColumns(Texture2D t, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> corners, RunsOf runsOf, out float xa, out float xb)
+    public static bool OpaqueColumns(Texture2D t, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> corners, RunsOf runsOf, out float xa, out float xb) =>
+        OpaqueColumns(t, verts, corners, runsOf, float.NegativeInfinity, float.PositiveInfinity, out xa, out xb);
+
+    /// <summary>
+    /// The same, judged only on the rows from <paramref name="seenY0"/> to <paramref name="seenY1"/> (target pixels):
+    /// the part of the quad that can be seen, as a curtain reaching past the screen's edges is only seen on it. Outside
+    /// those rows the columns may be see-through, so they must be drawn clipped to them.
+    /// </summary>
+    public static bool OpaqueColumns(Texture2D t, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> corners, RunsOf runsOf, float seenY0, float seenY1, out float xa, out float xb)
     {
         xa = xb = 0;
         if (corners.Length != 4 || t.wrapMode != TextureWrapMode.Clamp || t.width <= 0 || t.height <= 0) return false;
@@ -188,9 +196,12 @@ public static class Occlusion
             if (!(Near(v.position.X, x0) || Near(v.position.X, x1)) || !(Near(v.position.Y, y0) || Near(v.position.Y, y1))) return false;
         }
         if (!LinearUv(verts, corners, x0, x1, y0, y1, out var u0, out var u1, out var v0, out var v1) || u1 == u0) return false;
-        // Every row the quad samples, one more each way for bilinear sampling; the columns opaque in all of them.
-        var ty0 = Math.Clamp((int)MathF.Floor(MathF.Min(v0, v1) * t.height) - 1, 0, t.height);
-        var ty1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(v0, v1) * t.height) + 1, 0, t.height);
+        // Every row the seen part samples, one more each way for bilinear sampling; the columns opaque in all of them.
+        float sy0 = MathF.Max(y0, seenY0), sy1 = MathF.Min(y1, seenY1);
+        if (sy1 <= sy0) return false;
+        float va = v0 + (v1 - v0) * (sy0 - y0) / (y1 - y0), vb = v0 + (v1 - v0) * (sy1 - y0) / (y1 - y0);
+        var ty0 = Math.Clamp((int)MathF.Floor(MathF.Min(va, vb) * t.height) - 1, 0, t.height);
+        var ty1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(va, vb) * t.height) + 1, 0, t.height);
         if (ty1 <= ty0) return false;
         var (start, end) = runsOf(t);
         int a = 0, e = t.width;

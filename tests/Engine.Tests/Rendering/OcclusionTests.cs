@@ -171,6 +171,12 @@ public sealed class OcclusionTests
         // Only the rows below it drawn: the row is still a bilinear neighbour one texel off, so one row further down is clear.
         Assert.False(Columns(holed, new Rect(0, 0, 640, 600), new Rect(0, 0, 1, 59.5f / 64)).found);
         Assert.True(Columns(holed, new Rect(0, 0, 640, 580), new Rect(0, 0, 1, 58f / 64)).found);
+        // Drawn past the screen's top, the see-through row lies off screen: judged on the rows seen, the columns are opaque.
+        var seen = List((holed, new Rect(0, 0, 640, 640), Whole, 255, BlendMode.Alpha));
+        var ix = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seen.indices);
+        Span<int> k = stackalloc int[] { ix[0], ix[1], ix[2], ix[5] };
+        Assert.True(Occlusion.OpaqueColumns(holed, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seen.vertices), k, Occlusion.OpaqueRuns, 0, 580, out _, out _));
+        Assert.False(Occlusion.OpaqueColumns(holed, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seen.vertices), k, Occlusion.OpaqueRuns, 0, 600, out _, out _));
         var solid = Picture(64, 64);
         Assert.False(Columns(solid, new Rect(0, 0, 640, 640), Whole, alpha: 254).found);
         solid.wrapMode = TextureWrapMode.Repeat;
