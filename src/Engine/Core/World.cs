@@ -89,6 +89,7 @@ public sealed partial class World : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     internal readonly Dictionary<(Type, string), object> resourceCache = new();
     internal readonly Dictionary<string, GameObject> templateCache = new();
+    internal readonly HashSet<string> templatesKept = new(StringComparer.Ordinal);
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
 
     public World(SettingsStore? prefs = null, Logger? logger = null)
