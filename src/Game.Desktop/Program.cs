@@ -97,13 +97,26 @@ public static class Program
             var shots = road is not null && options.PageShots is { } shotDir ? PageShots.Attach(window, road, shotDir, options.ContactSheet, log) : null;
             // The sound device opens once the first frame is showing.
             window.FirstFrameShown = () => RaylibAudio.Install(world);
+            // A scene change names its target seconds before it builds it: its code compiles meanwhile.
+            var warmedScenes = new HashSet<string>(StringComparer.Ordinal);
+            world.SceneComing = scene =>
+            {
+                if (warmedScenes.Add(scene)) new CodeReach(WarmFirst).Start(SceneCode.Of(scene, SharedNamespaces), $"scene '{scene}'", log);
+            };
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+                // The scene-change overlay is made a few frames into the launch; its code (tweens, sounds) is ready by then.
+                if (t.Frame == 1) new CodeReach(WarmFirst).Start(OverlayCode, "the scene-change overlay", log);
                 // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
                 // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
                 // competes with those frames' own compiling.
-                if (t.Frame == WarmFromFrame) warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
+                if (t.Frame == WarmFromFrame)
+                {
+                    warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
+                    // The first save of the settings (on the map) finds the serializer's code compiled.
+                    ThreadPool.QueueUserWorkItem(_ => SettingsStore.PrepareWriter());
+                }
             };
             var reason = window.Run(world);
             warmer?.Stop();
@@ -120,8 +133,12 @@ public static class Program
 
     private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
 
+    private static readonly string?[] SharedNamespaces = { "Game", "Game.Host" };
+
+    private static readonly Type[] OverlayCode = { typeof(Loading), typeof(StudioAnimation), typeof(TransitionAnimation), typeof(AudioManager) };
+
     /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
-    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || t.Namespace is "Game" or "Game.Host";
+    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || SharedNamespaces.Contains(t.Namespace);
 
     /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
     private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)
