@@ -17,14 +17,23 @@ public sealed class CodeReach
     private readonly HashSet<Assembly> _within;
     private readonly HashSet<MethodBase> _seen = new();
     private readonly HashSet<Type> _typesSeen = new();
-    private readonly Queue<(MethodBase method, int depth)> _queue = new();
+    private readonly Queue<(MethodBase method, int depth, int outside)> _queue = new();
+    private readonly int _maxDepth;
     private volatile bool _stop;
     private Thread? _thread;
 
     /// <summary>How many calls deep code outside <see cref="Within"/> is followed (generic instantiations only).</summary>
     public const int OutsideDepth = 3;
 
-    public CodeReach(IEnumerable<Assembly> within) => _within = new HashSet<Assembly>(within);
+    /// <summary>
+    /// A walk of the code in <paramref name="within"/>, followed at most <paramref name="maxDepth"/> calls from the types
+    /// it starts from (a walk that must be done within a few frames keeps to what those types call directly).
+    /// </summary>
+    public CodeReach(IEnumerable<Assembly> within, int maxDepth = int.MaxValue)
+    {
+        _within = new HashSet<Assembly>(within);
+        _maxDepth = maxDepth;
+    }
 
     public IReadOnlyCollection<Assembly> Within => _within;
 
@@ -34,8 +43,11 @@ public sealed class CodeReach
     /// <summary>Every method visited, compiled or not (tests).</summary>
     public IReadOnlyCollection<MethodBase> Seen => _seen;
 
-    /// <summary>Starts the walk from <paramref name="types"/> on a background thread; the log gets what it compiled and how long it took.</summary>
-    public CodeReach Start(IEnumerable<Type> types, string what, Logger? log = null)
+    /// <summary>
+    /// Starts the walk from <paramref name="types"/> on a background thread; the log gets what it compiled and how long
+    /// it took. <paramref name="then"/> runs on that thread afterwards (a second walk that is needed later).
+    /// </summary>
+    public CodeReach Start(IEnumerable<Type> types, string what, Logger? log = null, Action? then = null)
     {
         var roots = types.ToArray();
         _thread = new Thread(() =>
@@ -43,6 +55,7 @@ public sealed class CodeReach
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Run(roots);
             log?.Info($"Code of {what} warmed ahead of its first use: {Prepared} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms{(_stop ? " (stopped)" : "")}.");
+            if (!_stop) then?.Invoke();
         })
         {
             IsBackground = true,
@@ -62,9 +75,9 @@ public sealed class CodeReach
         foreach (var t in types) AddType(t, 0);
         while (_queue.Count > 0 && !_stop)
         {
-            var (m, depth) = _queue.Dequeue();
+            var (m, depth, outside) = _queue.Dequeue();
             Prepare(m);
-            Follow(m, depth);
+            if (depth < _maxDepth) Follow(m, depth, outside);
         }
     }
 
@@ -74,17 +87,17 @@ public sealed class CodeReach
     private void AddType(Type t, int depth)
     {
         if (t.ContainsGenericParameters || t.IsInterface || !_within.Contains(t.Assembly) || !_typesSeen.Add(t)) return;
-        foreach (var m in t.GetMethods(Declared)) Add(m, depth);
-        foreach (var c in t.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Add(c, depth);
+        foreach (var m in t.GetMethods(Declared)) Add(m, depth, 0);
+        foreach (var c in t.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Add(c, depth, 0);
         foreach (var n in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) AddType(n, depth);
     }
 
-    private void Add(MethodBase m, int depth)
+    private void Add(MethodBase m, int depth, int outside)
     {
         if (m.IsAbstract || m.ContainsGenericParameters || (m is ConstructorInfo && m.IsStatic)) return;
         if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0 || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
         if (!_seen.Add(m)) return;
-        _queue.Enqueue((m, depth));
+        _queue.Enqueue((m, depth, outside));
     }
 
     private void Prepare(MethodBase m)
@@ -101,10 +114,10 @@ public sealed class CodeReach
     }
 
     /// <summary>Queues what the method's body calls, makes or takes the address of.</summary>
-    private void Follow(MethodBase m, int depth)
+    private void Follow(MethodBase m, int depth, int outside)
     {
         var inside = _within.Contains(m.Module.Assembly);
-        if (!inside && depth >= OutsideDepth) return;
+        if (!inside && outside >= OutsideDepth) return;
         byte[]? il;
         try { il = m.GetMethodBody()?.GetILAsByteArray(); }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException) { return; }
@@ -124,14 +137,14 @@ public sealed class CodeReach
             var size = OperandSize(op.OperandType, il, i);
             if (size < 0 || i + size > il.Length) return;
             if (op.OperandType is OperandType.InlineMethod)
-                Callee(m.Module, BitConverter.ToInt32(il, i), typeArgs, methodArgs, inside ? 0 : depth + 1);
+                Callee(m.Module, BitConverter.ToInt32(il, i), typeArgs, methodArgs, depth + 1, inside ? 0 : outside + 1);
             else if (op.OperandType is OperandType.InlineType or OperandType.InlineTok && inside)
-                TypeNamed(m.Module, BitConverter.ToInt32(il, i), typeArgs, methodArgs);
+                TypeNamed(m.Module, BitConverter.ToInt32(il, i), typeArgs, methodArgs, depth + 1);
             i += size;
         }
     }
 
-    private void Callee(Module module, int token, Type[]? typeArgs, Type[]? methodArgs, int depth)
+    private void Callee(Module module, int token, Type[]? typeArgs, Type[]? methodArgs, int depth, int outside)
     {
         MethodBase? callee;
         try { callee = module.ResolveMethod(token, typeArgs, methodArgs); }
@@ -141,19 +154,19 @@ public sealed class CodeReach
         if (_within.Contains(callee.Module.Assembly))
         {
             // A new object of the game's own: its whole type (its lifecycle methods are called by the engine, not by this code).
-            if (callee is ConstructorInfo && callee.DeclaringType is { } made) AddType(made, 0);
-            Add(callee, 0);
+            if (callee is ConstructorInfo && callee.DeclaringType is { } made) AddType(made, depth);
+            Add(callee, depth, 0);
         }
-        else if (generic) Add(callee, depth);
+        else if (generic) Add(callee, depth, outside);
         // The types a generic call is made over (a component added or looked up by type) are code of their own.
-        if (callee.IsGenericMethod) foreach (var a in callee.GetGenericArguments()) AddType(a, 0);
+        if (callee.IsGenericMethod) foreach (var a in callee.GetGenericArguments()) AddType(a, depth);
     }
 
-    private void TypeNamed(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
+    private void TypeNamed(Module module, int token, Type[]? typeArgs, Type[]? methodArgs, int depth)
     {
         try
         {
-            if (module.ResolveMember(token, typeArgs, methodArgs) is Type t) AddType(t, 0);
+            if (module.ResolveMember(token, typeArgs, methodArgs) is Type t) AddType(t, depth);
         }
         catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException)
         {

@@ -106,8 +106,13 @@ public static class Program
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
-                // The scene-change overlay is made a few frames into the launch; its code (tweens, sounds) is ready by then.
-                if (t.Frame == 1) new CodeReach(WarmFirst).Start(OverlayCode, "the scene-change overlay", log);
+                // The scene-change overlay is made a few frames into the launch and the ad networks answer soon after:
+                // their code (tweens, sounds, ad callbacks) compiles meanwhile.
+                if (t.Frame == 1)
+                {
+                    new CodeReach(WarmFirst, LaunchDepth).Start(OverlayCode, "the scene-change overlay", log,
+                        () => new CodeReach(WarmFirst, LaunchDepth).Run(AdsCode));
+                }
                 // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
                 // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
                 // competes with those frames' own compiling.
@@ -135,7 +140,26 @@ public static class Program
 
     private static readonly string?[] SharedNamespaces = { "Game", "Game.Host" };
 
-    private static readonly Type[] OverlayCode = { typeof(Loading), typeof(StudioAnimation), typeof(TransitionAnimation), typeof(AudioManager) };
+    /// <summary>
+    /// What the launch's first second runs for the first time: the scene-change overlay (its tweens, its sound) made on
+    /// the tenth frame, then the simulated ad networks that answer a few frames later. Their own methods compile first.
+    /// </summary>
+    /// <summary>How many calls deep the launch's warm-up follows, so it is through before the tenth frame.</summary>
+    private const int LaunchDepth = 2;
+
+    /// <summary>What the scene-change overlay made on the launch's tenth frame runs: its routines, tweens and sound.</summary>
+    private static readonly Type[] OverlayCode =
+    {
+        typeof(Loading), typeof(StudioAnimation), typeof(TransitionAnimation), typeof(TweenSystem), typeof(TweenShortcuts),
+        typeof(UITweenShortcuts), typeof(AudioManager), typeof(AudioSource), typeof(AudioSystem), typeof(AudioCodec),
+    };
+
+    /// <summary>The simulated ad networks, whose first answers come a few frames after the overlay.</summary>
+    private static readonly Type[] AdsCode =
+    {
+        typeof(AdsManager), typeof(AdSimulation), typeof(SimGoogleNetwork), typeof(SimBannerView), typeof(SimInterstitialAd),
+        typeof(SimVungleNetwork), typeof(DesktopHost),
+    };
 
     /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
     private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || SharedNamespaces.Contains(t.Namespace);

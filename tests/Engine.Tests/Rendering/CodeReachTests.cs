@@ -78,6 +78,22 @@ public sealed class CodeReachTests
     }
 
     [Fact]
+    public void AWalkLimitedInDepth_KeepsToTheTypesOwnMethodsAndWhatTheyCallDirectly()
+    {
+        var own = new CodeReach(new[] { typeof(CodeReachTests).Assembly }, maxDepth: 0);
+        own.Run(new[] { typeof(SceneLike) });
+        Assert.True(Saw(own, typeof(SceneLike), nameof(SceneLike.Build)));
+        Assert.DoesNotContain(own.Seen, m => m.DeclaringType == typeof(Helper) || m.DeclaringType == typeof(List<Key>));
+        var one = new CodeReach(new[] { typeof(CodeReachTests).Assembly }, maxDepth: 1);
+        one.Run(new[] { typeof(SceneLike) });
+        Assert.True(Saw(one, typeof(Helper), nameof(Helper.Twice)));
+        Assert.True(Saw(one, typeof(List<Key>), "Add"));
+        // What List<Key>.Add calls in turn is one call further.
+        Assert.DoesNotContain(one.Seen, m => m.DeclaringType == typeof(List<Key>) && m.Name == "AddWithResize");
+        Assert.Contains(Walk(typeof(SceneLike)).Seen, m => m.DeclaringType == typeof(List<Key>) && m.Name == "AddWithResize");
+    }
+
+    [Fact]
     public void ItFollowsNoPlainCodeOutsideItsAssemblies_AndRunsNoStaticConstructor()
     {
         var r = Walk(typeof(SceneLike));
@@ -93,9 +109,11 @@ public sealed class CodeReachTests
     public void OnItsOwnThread_ItLogsWhatItDid_AndAStoppedOneEnds()
     {
         using var host = new GameHost();
-        var r = new CodeReach(new[] { typeof(CodeReachTests).Assembly }).Start(new[] { typeof(Helper) }, "a test scene", host.Log);
+        var thenRan = 0;
+        var r = new CodeReach(new[] { typeof(CodeReachTests).Assembly }).Start(new[] { typeof(Helper) }, "a test scene", host.Log, () => thenRan++);
         Assert.True(r.Join(TimeSpan.FromMinutes(1)));
         Assert.Contains(host.Log.Entries, e => e.Message.StartsWith("Code of a test scene warmed ahead of its first use: ", StringComparison.Ordinal));
+        Assert.Equal(1, thenRan);
         var big = new CodeReach(new[] { typeof(World).Assembly }).Start(new[] { typeof(World) }, "the engine");
         big.Stop();
         Assert.True(big.Join(TimeSpan.FromMinutes(1)));
