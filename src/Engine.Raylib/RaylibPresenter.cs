@@ -69,6 +69,12 @@ public sealed class RaylibPresenter : IFramePresenter
     /// <summary>Batches left undrawn in the last frame because an opaque cover hid them.</summary>
     public int LastFrameHiddenBatches { get; private set; }
 
+    /// <summary>Draws even wholly transparent layers (measurements and comparisons).</summary>
+    public bool DrawClear;
+
+    /// <summary>Batches left undrawn in the last frame because they were wholly transparent.</summary>
+    public int LastFrameClearBatches { get; private set; }
+
     private Occlusion.RunsOf? _runsOf;
 
     /// <summary>Bytes sent to the GPU in the last frame (for measurements).</summary>
@@ -112,6 +118,8 @@ public sealed class RaylibPresenter : IFramePresenter
             (hidden.gapX1 - hidden.gapX0) * viewport.Width, viewport.Height) : vp;
         strip = (strip.x - 1, strip.y, strip.w + 2, strip.h);
         LastFrameHiddenBatches = 0;
+        LastFrameClearBatches = 0;
+        LastFrameSplitQuads = 0;
         for (var li = 0; li < frame.Count; li++)
         {
             var list = frame[li];
@@ -140,6 +148,15 @@ public sealed class RaylibPresenter : IFramePresenter
             {
                 var b = batches[bi];
                 if (b.indexCount < 3 || b.texture is null || !b.texture.HasPixels) continue;
+                var first = Math.Max(0, b.firstIndex);
+                var end = Math.Min(indices.Length, first + b.indexCount);
+                // A layer blended in wholly transparent colours (a full-screen press blocker, a faded-out cover) leaves
+                // every pixel as it was: drawing it would only blend whole screens for nothing.
+                if (!DrawClear && LeavesNoTrace(b.blend, verts, indices[first..end]))
+                {
+                    LastFrameClearBatches++;
+                    continue;
+                }
                 var under = hidden.HasGap && (li < hidden.gapList || (li == hidden.gapList && bi < hidden.gapBatch));
                 var box = under ? Intersect(vp, strip) : vp;
                 if (b.clip is { } clip)
@@ -150,10 +167,11 @@ public sealed class RaylibPresenter : IFramePresenter
                     if (box.w <= 0 || box.h <= 0) continue;
                 }
                 SetScissor(box);
-                var first = Math.Max(0, b.firstIndex);
-                var end = Math.Min(indices.Length, first + b.indexCount);
                 // Ordinary blending of an opaque picture with opaque colours is a plain copy, which software GL does faster.
-                SetBlend(b.blend == EBlend.Alpha && IsOpaque(b.texture) && ColoursOpaque(verts, indices[first..end]) ? EBlend.Opaque : b.blend);
+                var opaque = b.blend == EBlend.Alpha && IsOpaque(b.texture) && ColoursOpaque(verts, indices[first..end]);
+                // A picture opaque but for its edges (a curtain with a soft hem) is copied there and blended only at the edges.
+                var split = !opaque && SplitOpaque && b.blend == EBlend.Alpha && b.indexCount >= 6;
+                if (!split) SetBlend(opaque ? EBlend.Opaque : b.blend);
                 var map = new UvMap(0, 0, 1, 1);
                 uint texId;
                 if (UseAtlas && TextureAtlas.Eligible(b.texture) && UvsInside(verts, indices[first..end]) && _atlas.Get(b.texture, now) is { } slot)
@@ -163,6 +181,11 @@ public sealed class RaylibPresenter : IFramePresenter
                     texId = slot.page.texture.Id;
                 }
                 else texId = Gpu(b.texture, now).texture.Id;
+                if (split)
+                {
+                    DrawSplit(b.texture, verts, indices[first..end], texId, viewport, list.targetHeight, sx, sy, map);
+                    continue;
+                }
                 var i = first;
                 while (i + 2 < end)
                 {
@@ -244,6 +267,18 @@ public sealed class RaylibPresenter : IFramePresenter
         return true;
     }
 
+    /// <summary>
+    /// Whether drawing the triangles changes no pixel: blended by their source alpha onto what is there (plain or
+    /// additive blending) with every corner's alpha 0, so each pixel's source weight is 0 and the destination stays.
+    /// </summary>
+    public static bool LeavesNoTrace(EBlend blend, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
+    {
+        if (blend.src != BlendFactor.SrcAlpha || blend.dst is not (BlendFactor.OneMinusSrcAlpha or BlendFactor.One)) return false;
+        foreach (var i in indices)
+            if ((uint)i < (uint)verts.Length && verts[i].color.a != 0) return false;
+        return true;
+    }
+
     private static bool UvsInside(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices)
     {
         foreach (var i in indices)
@@ -255,10 +290,102 @@ public sealed class RaylibPresenter : IFramePresenter
         return true;
     }
 
+    /// <summary>Opaque stretches of blended pictures go without blending (off draws every such picture blended whole).</summary>
+    public bool SplitOpaque = true;
+
+    /// <summary>Quads drawn partly without blending in the last frame (for measurements).</summary>
+    public int LastFrameSplitQuads { get; private set; }
+
+    /// <summary>The narrowest opaque stretch, in target pixels, worth its own draw without blending.</summary>
+    private const float SplitFromPixels = 32;
+
+    /// <summary>
+    /// Draws an ordinarily blended batch quad by quad, in order: where a quad's picture is opaque across its whole
+    /// height in a run of columns, those columns go as a plain copy and only the rest is blended (the same pixels,
+    /// fewer of them blended); any other quad or lone triangle is blended as usual.
+    /// </summary>
+    private void DrawSplit(Texture2D texture, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> indices, uint texId, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
+    {
+        Span<int> quad = stackalloc int[4];
+        Span<DrawVertex> piece = stackalloc DrawVertex[4];
+        var i = 0;
+        while (i + 2 < indices.Length)
+        {
+            int a = indices[i], b1 = indices[i + 1], c = indices[i + 2];
+            if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
+            {
+                (quad[0], quad[1], quad[2], quad[3]) = (a, b1, c, indices[i + 5]);
+                i += 6;
+                if (Occlusion.OpaqueColumns(texture, verts, quad, _runsOf ??= t => Runs(t, out _), out var xa, out var xb) && xb - xa >= SplitFromPixels)
+                {
+                    float x0 = float.MaxValue, x1 = float.MinValue;
+                    foreach (var k in quad)
+                    {
+                        x0 = MathF.Min(x0, verts[k].position.X);
+                        x1 = MathF.Max(x1, verts[k].position.X);
+                    }
+                    LastFrameSplitQuads++;
+                    SetBlend(EBlend.Opaque);
+                    DrawPiece(verts, quad, piece, x0, x1, xa, xb, texId, viewport, targetHeight, sx, sy, map);
+                    SetBlend(EBlend.Alpha);
+                    if (xa > x0) DrawPiece(verts, quad, piece, x0, x1, x0, xa, texId, viewport, targetHeight, sx, sy, map);
+                    if (xb < x1) DrawPiece(verts, quad, piece, x0, x1, xb, x1, texId, viewport, targetHeight, sx, sy, map);
+                    continue;
+                }
+                SetBlend(EBlend.Alpha);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(texId);
+                Rlgl.Begin(DrawMode.Quads);
+                foreach (var k in quad) Emit(verts, k, viewport, targetHeight, sx, sy, map);
+                Rlgl.End();
+                continue;
+            }
+            SetBlend(EBlend.Alpha);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texId);
+            Rlgl.Begin(DrawMode.Quads);
+            Emit(verts, a, viewport, targetHeight, sx, sy, map);
+            Emit(verts, b1, viewport, targetHeight, sx, sy, map);
+            Emit(verts, c, viewport, targetHeight, sx, sy, map);
+            Emit(verts, c, viewport, targetHeight, sx, sy, map);
+            Rlgl.End();
+            i += 3;
+        }
+    }
+
+    /// <summary>The columns <paramref name="from"/> to <paramref name="to"/> of an upright quad spanning x0 to x1, its texture coordinates following.</summary>
+    private static void DrawPiece(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> quad, Span<DrawVertex> piece, float x0, float x1, float from, float to,
+        uint texId, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
+    {
+        float u0 = 0, u1 = 0;
+        foreach (var k in quad)
+        {
+            if (MathF.Abs(verts[k].position.X - x0) < 0.01f) u0 = verts[k].uv.X;
+            else u1 = verts[k].uv.X;
+        }
+        for (var n = 0; n < 4; n++)
+        {
+            var v = verts[quad[n]];
+            var x = MathF.Abs(v.position.X - x0) < 0.01f ? from : to;
+            v.uv.X = u0 + (u1 - u0) * ((x - x0) / (x1 - x0));
+            v.position.X = x;
+            piece[n] = v;
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var n = 0; n < 4; n++) EmitVertex(piece[n], viewport, targetHeight, sx, sy, map);
+        Rlgl.End();
+    }
+
     private static void Emit(ReadOnlySpan<DrawVertex> verts, int index, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
     {
         if ((uint)index >= (uint)verts.Length) index = 0;
-        ref readonly var v = ref verts[index];
+        EmitVertex(verts[index], viewport, targetHeight, sx, sy, map);
+    }
+
+    private static void EmitVertex(in DrawVertex v, Rectangle viewport, int targetHeight, float sx, float sy, UvMap map)
+    {
         Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
         if (map.atlas) Rlgl.TexCoord2f(map.u0 + Math.Clamp(v.uv.X, 0f, 1f) * map.su, map.v0 + Math.Clamp(v.uv.Y, 0f, 1f) * map.sv);
         else Rlgl.TexCoord2f(v.uv.X, v.uv.Y);

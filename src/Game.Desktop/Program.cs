@@ -56,6 +56,7 @@ public static class Program
                 PersistentDataPath = Path.Combine(DataHome(), GameFolder),
                 OpenUrlHandler = UrlOpener.SystemOpen,
             };
+            if (options.Scene is null) CoreScenes.PrefetchLaunch();
             built.GetSystem<RandomSource>().Begin(options.Seed);
             RenderSystem.Of(built).BuildEveryFrame = true;
             GameBoot.Register();

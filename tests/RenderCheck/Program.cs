@@ -13,7 +13,10 @@ namespace RenderCheck;
 /// <c>--readback DIR</c> reads the screen back from an end-of-frame routine in a window twice the world's size and
 /// compares it with the software composition of the same frame;
 /// <c>--bands DIR</c> loads two large pictures that go up in bands of rows, draws one before its bands are done and the
-/// other after, and checks that both GPU copies hold the pictures exactly and that the window agrees with the software.
+/// other after, and checks that both GPU copies hold the pictures exactly and that the window agrees with the software;
+/// <c>--curtains DIR</c> draws soft-edged curtains over a backdrop under a wholly transparent layer, once with their
+/// opaque stretches copied without blending and the transparent layer left out, once all blended, and checks that the
+/// two frames are the same pixels.
 /// The heavy scene can be varied for measurements with BENCH_LAYERS, BENCH_SPRITES, BENCH_TEXTURES (counts),
 /// BENCH_OPAQUE (opaque layers) and BENCH_NOPRESENT (window placeholder only).
 /// </summary>
@@ -28,6 +31,7 @@ public static class Program
                 "--compare" when args.Length >= 2 => Compare(args[1]),
                 "--readback" when args.Length >= 2 => Readback(args[1]),
                 "--bands" when args.Length >= 2 => Bands(args[1]),
+                "--curtains" when args.Length >= 2 => Curtains(args[1]),
                 "--bench-draw" => BenchDraw(args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600, args.Contains("--aa")),
                 "--look" when args.Length >= 2 => Look(args[1], args.Length >= 4 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280,
                     args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 800),
@@ -43,7 +47,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RenderCheck --compare DIR | --readback DIR | --bench-draw [FRAMES] [--aa] | --look FILE.png [WIDTH HEIGHT]");
+        Console.Error.WriteLine("usage: RenderCheck --compare DIR | --readback DIR | --bands DIR | --curtains DIR | --bench-draw [FRAMES] [--aa] | --look FILE.png [WIDTH HEIGHT]");
         return 2;
     }
 
@@ -130,6 +134,47 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what}: mean difference {mean:0.000} per channel, {share * 100:0.00}% of pixels within 8, worst {worst}: {(ok ? "agree" : "DIFFER")}"));
         return ok;
+    }
+
+    // ----- curtains: opaque stretches copied, transparent layers left out -----
+
+    private static int Curtains(string dir)
+    {
+        const int w = 320, h = 240;
+        Directory.CreateDirectory(dir);
+        using var world = NewWorld(w, h);
+        RenderSystem.Of(world).BuildEveryFrame = true;
+        Scenes.Curtains();
+        if (!Open(new WindowOptions { Width = w, Height = h, Frames = 2, Antialias = false, TargetFps = 0, CaptureLastFrame = true, Title = "curtains" },
+                out var window)) return 3;
+        Texture2D quick, plain;
+        int split, clear;
+        using (window)
+        {
+            var fast = new RaylibPresenter();
+            window!.Presenter = fast;
+            window.Run(world);
+            quick = window.CapturedFrame ?? throw new InvalidOperationException("no frame captured");
+            (split, clear) = (fast.LastFrameSplitQuads, fast.LastFrameClearBatches);
+            fast.Dispose();
+            window.Presenter = new RaylibPresenter { SplitOpaque = false, DrawClear = true };
+            window.Run(world);
+            plain = window.CapturedFrame ?? throw new InvalidOperationException("no frame captured");
+        }
+        File.WriteAllBytes(Path.Combine(dir, "split.png"), quick.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(dir, "blended.png"), plain.EncodeToPNG());
+        var differ = 0;
+        var worst = 0;
+        for (var i = 0; i < w * h; i++)
+        {
+            Color32 a = quick.RawPixels[i], b = plain.RawPixels[i];
+            var d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+            if (d > 0) differ++;
+            worst = Math.Max(worst, d);
+        }
+        var ok = differ == 0 && split >= 2 && clear >= 1;
+        Console.WriteLine($"curtains: {split} quads split, {clear} transparent batches left out, {differ} pixels differ (worst {worst}): {(ok ? "same" : "DIFFER")}");
+        return ok ? 0 : 1;
     }
 
     // ----- reading the screen back -----
@@ -370,6 +415,57 @@ internal static class Scenes
             {
                 var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
                 t.RawPixels[y * size + x] = new Color32(255, 230, 160, (byte)(Math.Clamp(1 - d, 0, 1) * 255));
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>
+    /// A patterned backdrop, two curtains opaque but for a soft scalloped hem that meet in the middle, a soft glow over
+    /// them, a turned soft-edged picture and a wholly transparent full-screen layer above everything.
+    /// </summary>
+    public static Camera Curtains()
+    {
+        var cam = MakeCamera(1.2f, new Color(0.1f, 0.1f, 0.2f));
+        var back = new Texture2D(320, 240) { name = "backdrop" };
+        for (var y = 0; y < 240; y++)
+            for (var x = 0; x < 320; x++)
+                back.RawPixels[y * 320 + x] = new Color32((byte)(x * 255 / 319), (byte)(y * 255 / 239), (byte)(((x / 16) + (y / 16)) % 2 * 120 + 60), 255);
+        back.Apply();
+        Sprite("backdrop", back, Vector3.Zero);
+        Sprite("curtain left", Curtain(false), new Vector3(-0.8f, 0, 0), 0, 1, 1);
+        Sprite("curtain right", Curtain(true), new Vector3(0.8f, 0, 0), 0, 1, 2);
+        Sprite("glow", Glow(40), new Vector3(0.2f, 0.5f, 0), 0, 2, 3);
+        Sprite("turned", Curtain(false), new Vector3(0.3f, -0.2f, 0), 25, 0.4f, 4);
+        // A press blocker: a full-screen picture of no colour at all, on a canvas above everything.
+        var canvasGo = new GameObject("blocker canvas", typeof(RectTransform));
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = 10;
+        var blockGo = new GameObject("blocker", typeof(RectTransform));
+        blockGo.transform.SetParent(canvasGo.transform, false);
+        var rt = (RectTransform)blockGo.transform;
+        (rt.anchorMin, rt.anchorMax, rt.offsetMin, rt.offsetMax) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var block = blockGo.AddComponent<Engine.UI.Image>();
+        block.sprite = Engine.Sprite.Create(Solid(4, 4, new Color32(255, 255, 255, 255)));
+        block.color = new Color(0, 0, 0, 0);
+        return cam;
+    }
+
+    /// <summary>A curtain 170x260: opaque stripes with stars, and a scalloped hem that fades out over a few pixels.</summary>
+    private static Texture2D Curtain(bool hemOnLeft)
+    {
+        const int w = 170, h = 260;
+        var t = new Texture2D(w, h) { name = "curtain" };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var fromHem = hemOnLeft ? x : w - 1 - x;
+                var edge = 12 + 8 * MathF.Sin(y / 9f);
+                var alpha = Math.Clamp((fromHem - edge) / 5f, 0, 1);
+                var stripe = (x / 12) % 2 == 0 ? 40 : 70;
+                var star = (x * 7 + y * 13) % 97 == 0 ? 150 : 0;
+                t.RawPixels[y * w + x] = new Color32((byte)(stripe + star), (byte)(50 + star), (byte)(160 + star / 2), (byte)(alpha * 255));
             }
         t.Apply();
         return t;

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -161,6 +161,12 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>The field copier of a type (tests hold it to what the copy of a tree needs).</summary>
+    internal static Action<object, object, Context> CopierFor(Type t) => Copier.For(t);
+
+    /// <summary>The fields a copy carries over, in the order the copier takes them.</summary>
+    internal static IEnumerable<FieldInfo> CopiedFields(Type t) => Copier.Fields(t);
+
     /// <summary>Compiled constructors of component types.</summary>
     private static class Factory
     {
@@ -169,7 +175,15 @@ internal static class Cloner
         public static Component Make(Type t) => Prepare(t)();
 
         public static Func<Component> Prepare(Type t) => Cache.GetOrAdd(t, static type =>
-            Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile());
+        {
+            var ctor = type.GetConstructor(Type.EmptyTypes) ?? throw new ArgumentException($"Type '{type}' does not have a default constructor.", nameof(type));
+            // A few instructions of IL (make the object, hand it back): no expression tree to build and compile.
+            var m = new DynamicMethod("new " + type.Name, typeof(Component), Type.EmptyTypes, typeof(Cloner).Module, skipVisibility: true);
+            var il = m.GetILGenerator();
+            il.Emit(OpCodes.Newobj, ctor);
+            il.Emit(OpCodes.Ret);
+            return m.CreateDelegate<Func<Component>>();
+        });
     }
 
     /// <summary>Compiled field copiers, one per type.</summary>
@@ -179,7 +193,7 @@ internal static class Cloner
 
         public static Action<object, object, Context> For(Type t) => Cache.GetOrAdd(t, static type => Build(type));
 
-        private static IEnumerable<FieldInfo> Fields(Type t)
+        public static IEnumerable<FieldInfo> Fields(Type t)
         {
             for (var type = t; type is not null && type != typeof(EngineObject) && type != typeof(object); type = type.BaseType)
             {
@@ -192,34 +206,51 @@ internal static class Cloner
             }
         }
 
+        private static readonly MethodInfo CloneValue = typeof(Context).GetMethod(nameof(Context.CloneValue))!;
+
         private static Action<object, object, Context> Build(Type t)
         {
-            var src = Expression.Parameter(typeof(object), "src");
-            var dst = Expression.Parameter(typeof(object), "dst");
-            var ctx = Expression.Parameter(typeof(Context), "ctx");
-            var s = Expression.Variable(t, "s");
-            var d = Expression.Variable(t, "d");
-            var body = new List<Expression>
-            {
-                Expression.Assign(s, Expression.Convert(src, t)),
-                Expression.Assign(d, Expression.Convert(dst, t)),
-            };
+            // One method of plain IL a type: each field loaded from the source and stored into the copy, references
+            // other than plain values passing through the context first.
+            var m = new DynamicMethod("copy " + t.Name, null, new[] { typeof(object), typeof(object), typeof(Context) }, typeof(Cloner).Module, skipVisibility: true);
+            var il = m.GetILGenerator();
             var slow = new List<FieldInfo>();
-            var cloneValue = typeof(Context).GetMethod(nameof(Context.CloneValue))!;
+            var fields = t.IsValueType ? null : il.DeclareLocal(t);
+            var into = t.IsValueType ? null : il.DeclareLocal(t);
+            if (fields is not null && into is not null)
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Stloc, fields);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Stloc, into);
+            }
             foreach (var f in Fields(t))
             {
-                if (f.IsInitOnly || t.IsValueType)
+                if (f.IsInitOnly || fields is null || into is null)
                 {
                     slow.Add(f);
                     continue;
                 }
-                Expression value = Expression.Field(s, f);
+                il.Emit(OpCodes.Ldloc, into);
                 if (!IsPlain(f.FieldType) && !f.FieldType.IsValueType)
-                    value = Expression.Convert(Expression.Call(ctx, cloneValue, Expression.Convert(value, typeof(object))), f.FieldType);
-                body.Add(Expression.Assign(Expression.Field(d, f), value));
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Ldloc, fields);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Callvirt, CloneValue);
+                    il.Emit(OpCodes.Castclass, f.FieldType);
+                }
+                else
+                {
+                    il.Emit(OpCodes.Ldloc, fields);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
+                il.Emit(OpCodes.Stfld, f);
             }
-            body.Add(Expression.Empty());
-            var fast = Expression.Lambda<Action<object, object, Context>>(Expression.Block(new[] { s, d }, body), src, dst, ctx).Compile();
+            il.Emit(OpCodes.Ret);
+            var fast = m.CreateDelegate<Action<object, object, Context>>();
             if (slow.Count == 0) return fast;
             var slowFields = slow.ToArray();
             return (a, b, c) =>

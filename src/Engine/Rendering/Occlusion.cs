@@ -161,6 +161,54 @@ public static class Occlusion
         return xb > xa ? (xa / w, sy0 / h, xb / w, sy1 / h) : null;
     }
 
+    /// <summary>
+    /// The columns of an upright quad (four distinct corners, texture coordinates following x and y alone, every corner
+    /// opaque in colour) whose every pixel samples only opaque texels, bilinear neighbours included: there, ordinary
+    /// blending is a plain copy. From <paramref name="xa"/> to <paramref name="xb"/> in target pixels (x0 &lt;= xa &lt; xb
+    /// &lt;= x1 of the quad); false when no such columns exist, the quad is not upright or the picture wraps.
+    /// </summary>
+    public static bool OpaqueColumns(Texture2D t, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> corners, RunsOf runsOf, out float xa, out float xb)
+    {
+        xa = xb = 0;
+        if (corners.Length != 4 || t.wrapMode != TextureWrapMode.Clamp || t.width <= 0 || t.height <= 0) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var i in corners)
+        {
+            if ((uint)i >= (uint)verts.Length || verts[i].color.a != 255) return false;
+            var p = verts[i].position;
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        if (x1 - x0 < 1 || y1 - y0 < 1) return false;
+        foreach (var i in corners)
+        {
+            var v = verts[i];
+            if (!(Near(v.position.X, x0) || Near(v.position.X, x1)) || !(Near(v.position.Y, y0) || Near(v.position.Y, y1))) return false;
+        }
+        if (!LinearUv(verts, corners, x0, x1, y0, y1, out var u0, out var u1, out var v0, out var v1) || u1 == u0) return false;
+        // Every row the quad samples, one more each way for bilinear sampling; the columns opaque in all of them.
+        var ty0 = Math.Clamp((int)MathF.Floor(MathF.Min(v0, v1) * t.height) - 1, 0, t.height);
+        var ty1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(v0, v1) * t.height) + 1, 0, t.height);
+        if (ty1 <= ty0) return false;
+        var (start, end) = runsOf(t);
+        int a = 0, e = t.width;
+        for (var y = ty0; y < ty1 && a < e; y++)
+        {
+            a = Math.Max(a, start[y]);
+            e = Math.Min(e, end[y]);
+        }
+        // A pixel samples the two texels around its point; inside [a + 1, e - 1] both are opaque.
+        var lo = (a + 1f) / t.width;
+        var hi = (e - 1f) / t.width;
+        if (a >= e || lo >= hi) return false;
+        float X(float u) => x0 + (u - u0) / (u1 - u0) * (x1 - x0);
+        xa = MathF.Max(x0, MathF.Min(X(lo), X(hi)));
+        xb = MathF.Min(x1, MathF.Max(X(lo), X(hi)));
+        return xb - xa >= 1;
+    }
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;
 
     private static bool LinearUv(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> k, float x0, float x1, float y0, float y1,

@@ -264,7 +264,8 @@ public static class RewardTemplates
 
     private static RectTransform Title(RectTransform box, string name, string text)
     {
-        var rt = Kit.Rect(name, box, Mid, new Vector2(0, 222), new Vector2(520, 64));
+        // On the middle of the ribbon: this panel is taller than the message popups', so its ribbon sits higher.
+        var rt = Kit.Rect(name, box, Mid, new Vector2(0, 250), new Vector2(520, 64));
         var t = Kit.Label("text", rt, text, Mid, Vector2.Zero, new Vector2(620, 64), 46, Color.white);
         t.fontStyle = FontStyle.Bold;
         return rt;

@@ -129,6 +129,54 @@ public sealed class OcclusionTests
         Assert.False(Hidden(page, List((curtain, new Rect(0, 0, 20, H), Whole, 255, BlendMode.Alpha))).HasGap);
     }
 
+    private static (bool found, float xa, float xb) Columns(Texture2D t, Rect pixels, Rect uv, byte alpha = 255)
+    {
+        var l = List((t, pixels, uv, alpha, BlendMode.Alpha));
+        var idx = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(l.indices);
+        Span<int> corners = stackalloc int[] { idx[0], idx[1], idx[2], idx[5] };
+        var found = Occlusion.OpaqueColumns(t, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(l.vertices), corners, Occlusion.OpaqueRuns, out var xa, out var xb);
+        return (found, xa, xb);
+    }
+
+    [Fact]
+    public void OpaqueColumns_OfASoftHemmedCurtain_StopATexelShortOfTheHem_EitherWayRound()
+    {
+        // 100 texels wide, the last 10 columns see-through, drawn 500 pixels wide: 5 pixels a texel.
+        var soft = Picture(100, 50, 255, t =>
+        {
+            for (var y = 0; y < 50; y++)
+                for (var x = 90; x < 100; x++) t.RawPixels[y * 100 + x] = new Color32(255, 255, 255, 100);
+        });
+        var (found, xa, xb) = Columns(soft, new Rect(100, 0, 500, 300), Whole);
+        Assert.True(found);
+        // Columns 1 to 89 of texels whose both bilinear neighbours are opaque: from texel 1 (5 px in) to texel 89 (445 px in).
+        Assert.Equal(105f, xa, 2);
+        Assert.Equal(545f, xb, 2);
+        // Turned round, the hem is on the left.
+        (found, xa, xb) = Columns(soft, new Rect(100, 0, 500, 300), new Rect(1, 0, -1, 1));
+        Assert.True(found);
+        Assert.Equal(155f, xa, 2);
+        Assert.Equal(595f, xb, 2);
+    }
+
+    [Fact]
+    public void OpaqueColumns_AreNone_WhereAnyRowIsSeeThrough_OrTheColourIs_OrThePictureWraps()
+    {
+        // One see-through row near the top: no column is opaque in every row.
+        var holed = Picture(64, 64, 255, t =>
+        {
+            for (var x = 0; x < 64; x++) t.RawPixels[60 * 64 + x] = new Color32(0, 0, 0, 0);
+        });
+        Assert.False(Columns(holed, new Rect(0, 0, 640, 640), Whole).found);
+        // Only the rows below it drawn: the row is still a bilinear neighbour one texel off, so one row further down is clear.
+        Assert.False(Columns(holed, new Rect(0, 0, 640, 600), new Rect(0, 0, 1, 59.5f / 64)).found);
+        Assert.True(Columns(holed, new Rect(0, 0, 640, 580), new Rect(0, 0, 1, 58f / 64)).found);
+        var solid = Picture(64, 64);
+        Assert.False(Columns(solid, new Rect(0, 0, 640, 640), Whole, alpha: 254).found);
+        solid.wrapMode = TextureWrapMode.Repeat;
+        Assert.False(Columns(solid, new Rect(0, 0, 640, 640), Whole).found);
+    }
+
     [Fact]
     public void ATurnedPicture_IsNotCountedAsCovering()
     {

@@ -364,4 +364,19 @@ public class PainterTests : IDisposable
         e.ShowScribbleComplete();
         Assert.Equal(0, Canvas(e, 10, 10).a);
     }
+
+    [Fact]
+    public void A_canvas_already_gone_when_the_painter_goes_is_left_alone_without_a_warning()
+    {
+        // Leaving a scene can free the canvas picture before the painter's own destruction comes to it.
+        var p = Painter(RenderTexturePainter.PaintType.Scribble, source: Solid(200, 200, Blue));
+        p.Init();
+        EngineObject.DestroyImmediate(p.renderTexture!);
+        p.ResetCanvas();
+        p.ClearCanvas();
+        p.FillCanvas();
+        EngineObject.DestroyImmediate(p.gameObject);
+        _host.Step();
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }

@@ -91,6 +91,29 @@ public sealed class FinaleTests : IDisposable
         Assert.DoesNotContain(_road.Host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    [Fact]
+    public void TheSlideshow_SlidInAndTyping_LiesWholeOnTheScreen()
+    {
+        ReachFinaleFromMap();
+        PlayStory();
+        var summary = Summary;
+        _road.Host.Until("the first page speaks", () => _road.Played(FinaleScene.VoiceStem + 1) == 1, 60 * 20);
+        _road.Host.StepSeconds(1f);
+        foreach (var piece in new[] { "Frame", "TextBG", "SkipNextBtn" })
+        {
+            var rect = (RectTransform)summary.GetComponentsInChildren<Transform>(true).First(t => t.name == piece);
+            rect.GetWorldCorners(Corners);
+            foreach (var c in Corners)
+            {
+                var p = Camera.main!.WorldToScreenPoint(c);
+                Assert.True(p.X >= -0.5f && p.X <= Screen.width + 0.5f && p.Y >= -0.5f && p.Y <= Screen.height + 0.5f,
+                    $"the slideshow's {piece} reaches {p}, off the {Screen.width}x{Screen.height} screen");
+            }
+        }
+    }
+
     [Fact]
     public void SkippingTheSlideshow_StopsItsSounds_AndEndsTheFinaleTheSameWay()
     {

@@ -17,6 +17,16 @@ public static class CoreScenes
         Templates.Register(BlockLayerTemplate, BuildBlockLayer);
     }
 
+    /// <summary>
+    /// Starts decoding the launch page's own pictures on workers, so that building it (the window program does it
+    /// while the window opens) only takes them.
+    /// </summary>
+    public static void PrefetchLaunch()
+    {
+        Resources.Prefetch<Sprite>("Textures/Loading/bg");
+        Resources.Prefetch<Sprite>("Textures/Launch/logo");
+    }
+
     private static void BuildLaunch(Scene scene)
     {
         var cam = Kit.MainCamera(Kit.Cream);

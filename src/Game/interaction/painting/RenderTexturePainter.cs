@@ -382,9 +382,12 @@ public class RenderTexturePainter : MonoBehaviour
 
     // ----- canvas states -----
 
+    // Leaving a scene may free the canvas picture before the painter's own destruction reaches it.
+    private bool HasCanvas => m_rt is not null && Alive(m_rt);
+
     public void ResetCanvas()
     {
-        if (m_rt is null) return;
+        if (!HasCanvas) return;
         Color c;
         if (m_isEraser) c = new Color(m_canvasColor.r, m_canvasColor.g, m_canvasColor.b, 1);
         else if (paintType is PaintType.DrawLine or PaintType.DrawColorfulLine) c = new Color(0, 0, 0, 0);
@@ -394,7 +397,7 @@ public class RenderTexturePainter : MonoBehaviour
 
     public void ClearCanvas()
     {
-        if (m_rt is null) return;
+        if (!HasCanvas) return;
         ClearTo(new Color(0, 0, 0, 0));
     }
 
@@ -407,7 +410,7 @@ public class RenderTexturePainter : MonoBehaviour
 
     public void FillCanvas()
     {
-        if (m_rt is null || m_sourceTex is null) return;
+        if (!HasCanvas || m_sourceTex is null) return;
         Graphics.Blit(m_sourceTex, m_rt);
         RenderTexture.active = null;
     }

@@ -108,7 +108,8 @@ public static class FinaleScene
         root.gameObject.SetActive(false);
         Kit.Image(Kit.Stretch("Mask", root), "Textures/Common/white", new Color(0.13f, 0.18f, 0.37f, 0.55f));
         Kit.Image(Kit.Stretch("FrontBG", root), "Textures/Summary/front", null, false);
-        var panel = Kit.Image("BG", root, "Textures/Common/white", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 640));
+        // Low enough that the picture frame's top stays on the screen.
+        var panel = Kit.Image("BG", root, "Textures/Common/white", new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(760, 640));
         panel.raycastTarget = false;
         Kit.Image("Frame", panel.transform, "Textures/Summary/frame", new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(720, 440)).raycastTarget = false;
         var mask = Kit.Rect("DisplayMask", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(SlideWidth, SlideHeight));

@@ -205,7 +205,8 @@ public static class Level3Scene
 
     private static void BuildTray(RectTransform left, Collider2D[] targets)
     {
-        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", Mid, new Vector2(-130, -30), new Vector2(170, 640));
+        // The tray rests below the home button, from under it to the bottom edge.
+        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", Mid, new Vector2(-130, -55), new Vector2(170, 600));
         tray.raycastTarget = false;
         var pictures = new[] { "Textures/Cottage/cushion", "Textures/Cottage/tool_wallpaper", "Textures/Cottage/cabinet", "Textures/Cottage/paper_0", "Textures/Cottage/pencilbox", "Textures/Cottage/tool_light" };
         var row = 0;
@@ -213,8 +214,8 @@ public static class Level3Scene
         {
             var isPencilBox = ToolNames[i] == GameViewController.PencilBoxToolName;
             if (isPencilBox) row--;
-            var y = 250 - row * 125f;
-            if (!isPencilBox) Kit.Image("slot" + row, tray.transform, "Textures/Tools/slot", Mid, new Vector2(0, y), new Vector2(118, 118)).raycastTarget = false;
+            var y = 232 - row * 116f;
+            if (!isPencilBox) Kit.Image("slot" + row, tray.transform, "Textures/Tools/slot", Mid, new Vector2(0, y), new Vector2(108, 108)).raycastTarget = false;
             var tool = Tool(ToolNames[i], pictures[i], tray.transform, new Vector2(0, y), targets[i], !isPencilBox);
             if (isPencilBox) tool.gameObject.SetActive(false);
             row++;
@@ -247,7 +248,7 @@ public static class Level3Scene
     /// <summary>The second tray and its two icon groups: the wallpapers (group 0) and the lights (group 1).</summary>
     private static void BuildSecondTray(RectTransform left)
     {
-        var second = Kit.Image("SecondBar", left, "Textures/Tools/tray", Mid, new Vector2(-130, -30), new Vector2(170, 560));
+        var second = Kit.Image("SecondBar", left, "Textures/Tools/tray", Mid, new Vector2(-130, -45), new Vector2(170, 560));
         second.raycastTarget = false;
         var viewport = Kit.Rect("Viewport", Kit.Rect("ScrollBar", second.rectTransform, Mid, new Vector2(0, 50), new Vector2(160, 440)), Mid, Vector2.Zero, new Vector2(160, 440));
         Kit.Rect("Content", viewport, Mid, Vector2.Zero, new Vector2(160, 440));

@@ -75,13 +75,14 @@ public static class Level5Scene
         Hidden(Kit.Image("HandClickTip", canvas.transform, "Textures/UI/hand", new Vector2(0.5f, 0.5f), Vector2.Zero));
 
         var left = Kit.Rect("Left_Anchor", canvas.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(103, -20), new Vector2(180, 660));
+        // The tray rests below the home button, from under it to the bottom edge.
+        var tray = Kit.Image("FirstBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(103, -55), new Vector2(170, 600));
         tray.raycastTarget = false;
         var targets = new[] { new Collider2D[] { eyesBox }, tears, new[] { iodine }, new Collider2D[] { plasterBox }, washes };
         for (var i = 0; i < ToolPictures.Length; i++)
         {
-            var y = 256 - i * 128;
-            Kit.Image("slot" + i, tray.transform, "Textures/Tools/slot", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(118, 118)).raycastTarget = false;
+            var y = 232 - i * 116;
+            Kit.Image("slot" + i, tray.transform, "Textures/Tools/slot", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(108, 108)).raycastTarget = false;
             var tool = Tool(ToolPictures[i].name, ToolPictures[i].picture, tray.transform, new Vector2(0, y), targets[i]);
             // One tool after the other: a later swab would find the scratch already under the bandage.
             tool.GetComponent<UIToolCompleteCheck>()!.touchEnable = i == 0;
@@ -221,11 +222,11 @@ public static class Level5Scene
     /// <summary>The second tray and its two design groups, in the slots' display order.</summary>
     private static void SecondTray(RectTransform left)
     {
-        var second = Kit.Image("SecondBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(-130, -20), new Vector2(180, 620)).rectTransform;
+        var second = Kit.Image("SecondBar", left, "Textures/Tools/tray", new Vector2(0.5f, 0.5f), new Vector2(-130, -55), new Vector2(180, 600)).rectTransform;
         second.GetComponent<Image>()!.raycastTarget = false;
-        var scroll = Kit.Rect("ScrollBar", second, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
-        var viewport = Kit.Rect("Viewport", scroll, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
-        Kit.Rect("Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 580));
+        var scroll = Kit.Rect("ScrollBar", second, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 560));
+        var viewport = Kit.Rect("Viewport", scroll, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 560));
+        Kit.Rect("Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 560));
         var close = Kit.Image("CloseBtn", second, "Textures/UI/btn_close", new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(96, 96));
         close.gameObject.AddComponent<UITouchScale>();
         second.gameObject.AddComponent<SecondScrollView>().closeBtn = close.rectTransform;
@@ -259,5 +260,5 @@ public static class Level5Scene
     private static void Particle(string name, int count, float duration) => LevelSceneKit.Sparkles(name, count, duration, 4.5f, 0.5f);
 
     private static CollisionTriggerTool Tool(string name, string picture, Transform tray, Vector2 at, Collider2D[] targets) =>
-        LevelSceneKit.TrayTool(name, picture, tray, at, targets, 112, 50, 12);
+        LevelSceneKit.TrayTool(name, picture, tray, at, targets, 102, 46, 10);
 }
