@@ -102,7 +102,7 @@ public static class Program
             var warmedScenes = new HashSet<string>(StringComparer.Ordinal);
             world.SceneComing = scene =>
             {
-                if (warmedScenes.Add(scene)) new CodeReach(WarmFirst).Start(SceneCode.Of(scene, SharedNamespaces), $"scene '{scene}'", log);
+                if (warmedScenes.Add(scene)) new CodeReach(WarmFirst, SceneDepth).Start(SceneCode.Of(scene, SharedNamespaces), $"scene '{scene}'", log);
             };
             window.FrameTimed += t =>
             {
@@ -147,6 +147,14 @@ public static class Program
     /// </summary>
     /// <summary>How many calls deep the launch's warm-up follows, so it is through before the tenth frame.</summary>
     private const int LaunchDepth = 2;
+
+    /// <summary>
+    /// How many calls deep a scene's warm-up follows: unlimited, since it has seconds. It is the knob between the
+    /// frames and memory: measured in a process of its own, the home page's walk takes 21 MiB unlimited and 8 MiB at
+    /// depth 4, where the home page's build frame compiles 51 methods on the main thread instead of 31 and its first
+    /// animations 65 instead of 10.
+    /// </summary>
+    private const int SceneDepth = int.MaxValue;
 
     /// <summary>What the scene-change overlay made on the launch's tenth frame runs: its routines, tweens and sound.</summary>
     private static readonly Type[] OverlayCode =
