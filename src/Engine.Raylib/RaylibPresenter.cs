@@ -32,6 +32,9 @@ public sealed class RaylibPresenter : IFramePresenter
 
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
 
+    // Texture storage freed by an unload goes back to the system rather than staying in the C heap.
+    public RaylibPresenter() => NativeHeap.KeepLargeBlocksMapped();
+
     // GPU copies of pictures that gave up their pixels, held without keeping the pictures alive: the copy goes when
     // its picture is destroyed or collected (an unused one must not be dropped while alive: it is the only copy).
     private readonly ConditionalWeakTable<Texture2D, GpuTexture> _released = new();

@@ -1,6 +1,11 @@
 namespace Engine;
 
-/// <summary>Named builders of packed templates. A template is built once per run as an inactive asset and then copied.</summary>
+/// <summary>
+/// Named builders of packed templates. A template is built on its first use as an inactive asset and then copied. One
+/// built ahead with <see cref="Prepare"/> stays for the run; the others go with the next unload of unused assets (a
+/// scene change), so a page's popups do not keep their pictures for the rest of the run, and are built again on
+/// their next use.
+/// </summary>
 public static class Templates
 {
     private static readonly Dictionary<string, Func<GameObject>> Builders = new();
@@ -54,8 +59,15 @@ public static class Templates
     {
         var t = Get(name);
         if (t is null) return false;
+        World.Current.templatesKept.Add(name);
         Cloner.Prepare(t);
         return true;
+    }
+
+    /// <summary>Forgets the templates built on demand; the ones built ahead stay. Nothing is destroyed: a copy already made keeps what it shares.</summary>
+    internal static void ReleaseUnused(World w)
+    {
+        foreach (var name in w.templateCache.Keys.Where(n => !w.templatesKept.Contains(n)).ToArray()) w.templateCache.Remove(name);
     }
 
     /// <summary>Copies a template into the current scene (Awake runs inside the call); null and a log line when unknown.</summary>

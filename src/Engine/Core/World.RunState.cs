@@ -40,3 +40,12 @@ public sealed partial class World
         return made;
     }
 }
+
+/// <summary>
+/// A store of the run (<see cref="World.Run{T}"/>) that keeps assets only to reuse them: it lets them go when the
+/// game unloads unused assets (a scene change), and loads them again on their next use.
+/// </summary>
+public interface IReleasesUnusedAssets
+{
+    void ReleaseUnusedAssets();
+}

@@ -68,7 +68,10 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Frees what nothing refers to any more: resource caches and the backend's copies of dead textures.</summary>
+    /// <summary>
+    /// Frees what nothing refers to any more: resource caches, templates built on demand, what the run's stores keep only
+    /// for reuse, and the backend's copies of dead textures.
+    /// </summary>
     public AsyncOperation UnloadUnusedAssets()
     {
         foreach (var s in _systems)
@@ -77,6 +80,12 @@ public sealed partial class World
             catch (Exception e) { Debug.LogException(e); }
         }
         Resources.ClearCache(this);
+        Templates.ReleaseUnused(this);
+        foreach (var state in _runState.Values)
+        {
+            try { (state as IReleasesUnusedAssets)?.ReleaseUnusedAssets(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
         // A collection in the background, so the window can let go of GPU copies of pictures nothing holds any more.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         var op = new AsyncOperation();

@@ -40,6 +40,12 @@ public sealed partial class World : IDisposable
     public readonly List<string> OpenedUrls = new();
 
     /// <summary>
+    /// Told the name of a scene a scene change is about to load, some seconds ahead of its build (the window prepares
+    /// its code on a background thread meanwhile); null, headless, does nothing. See <see cref="SceneManager.Announce"/>.
+    /// </summary>
+    public Action<string>? SceneComing;
+
+    /// <summary>
     /// The frame the window drew, read back (screen size, row 0 at the bottom); null composes it with the software
     /// rasterizer. Read through <see cref="ScreenFrame.Read"/>.
     /// </summary>
@@ -89,6 +95,7 @@ public sealed partial class World : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     internal readonly Dictionary<(Type, string), object> resourceCache = new();
     internal readonly Dictionary<string, GameObject> templateCache = new();
+    internal readonly HashSet<string> templatesKept = new(StringComparer.Ordinal);
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
 
     public World(SettingsStore? prefs = null, Logger? logger = null)

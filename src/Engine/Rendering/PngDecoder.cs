@@ -159,18 +159,28 @@ internal enum PngVerdict
 /// <summary>
 /// A fast path for the PNGs the game ships (8-bit grey, grey-alpha, RGB, RGBA and palette, not interlaced, no colour
 /// key): the platform's zlib inflates straight from the file's chunks, the row filters are undone in place.
-/// Anything else goes to the general decoder. Safe on any thread: the only reused buffer belongs to its thread.
+/// Anything else goes to the general decoder. Safe on any thread: the one reused buffer is taken by one decode at a time.
 /// </summary>
 internal static class PngDecoder
 {
-    /// <summary>Scratch rows kept between decodes on a thread; larger ones are dropped after use.</summary>
+    /// <summary>Scratch rows kept between decodes; larger ones are dropped after use.</summary>
     internal const int KeptScratchBytes = 4 << 20;
 
-    [ThreadStatic]
-    private static byte[]? t_scratch;
+    // One buffer for the whole process, taken by whichever decode comes first; the others meanwhile use arrays of
+    // their own. A buffer kept per thread would keep one for every worker that ever decoded a picture.
+    private static byte[]? s_scratch;
 
-    /// <summary>The scratch this thread keeps (tests read it).</summary>
-    internal static int KeptScratchLength => t_scratch?.Length ?? 0;
+    /// <summary>The scratch kept between decodes (tests read it).</summary>
+    internal static int KeptScratchLength => Volatile.Read(ref s_scratch)?.Length ?? 0;
+
+    private static void Keep(byte[] raw)
+    {
+        if (raw.Length > KeptScratchBytes) return;
+        var kept = Volatile.Read(ref s_scratch);
+        // The larger of the two stays; a decode that took the kept one meanwhile puts its own back later.
+        while ((kept is null || raw.Length > kept.Length) && Interlocked.CompareExchange(ref s_scratch, raw, kept) != kept)
+            kept = Volatile.Read(ref s_scratch);
+    }
 
     public static bool TryDecode(byte[] data, out (int width, int height, Color32[] pixels) result) =>
         Decode(data, out result, out _) == PngVerdict.Decoded;
@@ -202,7 +212,7 @@ internal static class PngDecoder
         var rawLength = (stride + 1) * l.height; // at most 4096 * 4 + 1 by 4096: well inside an int
         // The buffer grows with what was really inflated, so a header that claims more than the data holds costs
         // no more than the data.
-        var raw = t_scratch ?? new byte[Math.Min(rawLength, 1 << 20)];
+        var raw = Interlocked.Exchange(ref s_scratch, null) ?? new byte[Math.Min(rawLength, 1 << 20)];
         try
         {
             reason = Finish(data, ref raw, rawLength, l, bpp, stride, out result);
@@ -212,7 +222,7 @@ internal static class PngDecoder
         {
             // Keeping a small buffer spares the next page's decode the page faults of a fresh array; a large one
             // would sit in memory for the rest of the run.
-            if (raw.Length <= KeptScratchBytes && (t_scratch is null || raw.Length > t_scratch.Length)) t_scratch = raw;
+            Keep(raw);
         }
     }
 

@@ -253,7 +253,12 @@ public sealed class RenderSystem : EngineSystem
         SoftwareRasterizer.RenderWindow(_offscreen, picture, x, y);
     }
 
-    protected internal override void OnUnloadUnusedAssets() => _pool.Clear();
+    protected internal override void OnUnloadUnusedAssets()
+    {
+        _pool.Clear();
+        // The last capture's list still names its camera and pictures, which may belong to a scene that is gone.
+        _offscreen = null;
+    }
 }
 
 /// <summary>Items drawn over everything, in their own order (screen-overlay canvases); their vertices are screen pixels.</summary>

@@ -149,6 +149,8 @@ public sealed class UISystem : EngineSystem
         // A placer may have resized children that size their parents; one more sizer pass settles them.
         foreach (var (p, _) in _layoutScratch)
             if (p.isSizer) Run(p);
+        // Emptied after use: left filled, it would keep the last layout's scene alive after that scene is gone.
+        _layoutScratch.Clear();
     }
 
     private static void Run(ILayoutPass p)

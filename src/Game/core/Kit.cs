@@ -70,7 +70,7 @@ public static class Kit
         return found;
     }
 
-    /// <summary>Every sprite of a packed sheet, loaded once per run.</summary>
+    /// <summary>Every sprite of a packed sheet, loaded once and kept until the next scene change.</summary>
     public static Sprite[] Sheet(string path)
     {
         var cache = World.Run<SheetCache>().sprites;
@@ -82,10 +82,12 @@ public static class Kit
         return sprites;
     }
 
-    // The sheets cut in this run; the next run cuts them again from its own pictures.
-    private sealed class SheetCache
+    // The sheets cut since the last scene change; the next page cuts again what it uses, as it loads its pictures again.
+    private sealed class SheetCache : IReleasesUnusedAssets
     {
         public readonly Dictionary<string, Sprite[]> sprites = new(StringComparer.Ordinal);
+
+        public void ReleaseUnusedAssets() => sprites.Clear();
     }
 
     public static SpriteRenderer Sprite(string name, string picture, Transform? parent, Vector3 localPosition, string layer = "Default", int order = 0)

@@ -10,7 +10,7 @@ public abstract class KitchenLevelPage<TPage, TUI, TView> : GamePageManager
     where TUI : BaseGameUIController
     where TView : KitchenGameView
 {
-    /// <summary>The live page of the level; a later kitchen scene replaces it.</summary>
+    /// <summary>The live page of the level; null once its scene is gone.</summary>
     public static TPage? Instance
     {
         get => World.RunInstance<TPage>();
@@ -29,6 +29,13 @@ public abstract class KitchenLevelPage<TPage, TUI, TView> : GamePageManager
         Instance = (TPage)this;
         uiController = baseGameUIController as TUI ?? GameObject.Find("Canvas")?.GetComponent<TUI>();
         gameViewController = baseGameViewController as TView ?? GameObject.Find("GameView")?.GetComponent<TView>();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Each level has a slot of its own: left set, it would hold the level's whole scene for the rest of the run.
+        if (Instance == this) Instance = null;
     }
 
     public override void Init()

@@ -88,6 +88,13 @@ namespace Game.Level6
             gameViewController = GameObject.Find("GameView")?.GetComponent<FinishGameViewController>();
         }
 
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            // Left set, the slot would hold the finale's whole scene for the rest of the run.
+            if (Instance == this) Instance = null;
+        }
+
         /// <summary>When set, the finale moves its story on by itself, for a person to watch.</summary>
         public static bool autoPlay
         {

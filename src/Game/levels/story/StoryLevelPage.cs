@@ -220,6 +220,13 @@ namespace Game
             uiController = baseGameUIController as TUI;
             gameViewController = baseGameViewController as TView;
         }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            // Each level has a slot of its own: left set, it would hold the level's whole scene for the rest of the run.
+            if (Instance == this) Instance = null;
+        }
     }
 }
 

@@ -87,16 +87,19 @@ public partial class GameViewController : KitchenGameView
     }
 
     /// <summary>Lets a tool be dragged again each time its drag has brought it home, once per tool.</summary>
-    private static HashSet<CollisionTriggerTool> Watched => World.Run<WatchedTools>().tools;
+    private static System.Runtime.CompilerServices.ConditionalWeakTable<CollisionTriggerTool, object> Watched => World.Run<WatchedTools>().tools;
 
+    private static readonly object Seen = new();
+
+    // Held weakly: the tools go with their scene, and a set of them kept for the run would keep the whole scene.
     private sealed class WatchedTools
     {
-        public readonly HashSet<CollisionTriggerTool> tools = new();
+        public readonly System.Runtime.CompilerServices.ConditionalWeakTable<CollisionTriggerTool, object> tools = new();
     }
 
     private static void ReDragOnReturn(CollisionTriggerTool tool, Func<bool>? keep = null, Action? otherwise = null)
     {
-        if (tool.drager is null || !Watched.Add(tool)) return;
+        if (tool.drager is null || !Watched.TryAdd(tool, Seen)) return;
         tool.drager.OnTweenOverAction += _ =>
         {
             if (keep is null || keep()) tool.SetDragEnable(true);

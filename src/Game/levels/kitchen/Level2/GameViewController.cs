@@ -298,11 +298,14 @@ public partial class GameViewController : KitchenGameView
     /// <summary>The packed picture of a colouring look: the kind ("Drop", "Glassbowl/Glassbowl_") and the bottle's name.</summary>
     public static Sprite? ColourPicture(string kind, string bottle) => Kit.Pic(KitchenSceneKit.Art + kind + bottle);
 
-    private static HashSet<CollisionTriggerTool> Watched => World.Run<WatchedTools>().tools;
+    private static System.Runtime.CompilerServices.ConditionalWeakTable<CollisionTriggerTool, object> Watched => World.Run<WatchedTools>().tools;
 
+    private static readonly object Seen = new();
+
+    // Held weakly: the tools go with their scene, and a set of them kept for the run would keep the whole scene.
     private sealed class WatchedTools
     {
-        public readonly HashSet<CollisionTriggerTool> tools = new();
+        public readonly System.Runtime.CompilerServices.ConditionalWeakTable<CollisionTriggerTool, object> tools = new();
     }
 
     /// <summary>The bowl tool shares its batter into one small bowl, then goes home for the next.</summary>
@@ -313,7 +316,7 @@ public partial class GameViewController : KitchenGameView
         if (target is null || batter is null) return;
         HideArrow(target);
         Hud?.HideHandTip();
-        if (tool.drager is not null && Watched.Add(tool))
+        if (tool.drager is not null && Watched.TryAdd(tool, Seen))
             tool.drager.OnTweenOverAction += _ =>
             {
                 if (bowlNum < 6)
