@@ -145,7 +145,7 @@ public static class Program
                 using var self = System.Diagnostics.Process.GetCurrentProcess();
                 first = (DateTime.Now - self.StartTime).TotalMilliseconds;
             }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f},plain,0,0,{ms:0.000},{ms:0.000},{GC.GetTotalMemory(false) / 1048576.0:0.0}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f},plain,0,0,{ms:0.000},{ms:0.000},{GC.GetTotalMemory(false) / 1048576.0:0.0},0,0"));
             RL.WaitTime(Math.Max(0, 1 / 60.0 - ms / 1000));
         }
         RL.CloseWindow();

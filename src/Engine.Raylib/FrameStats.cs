@@ -5,12 +5,12 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Frame statistics anyone can read: one CSV line a frame (frame, scene, update ms, draw-list ms, present ms, total ms,
-/// managed heap MB) and, when the run ends, one summary line in the log (frames, median and p99 frame time, the worst
+/// managed heap MB, methods the JIT compiled on the main thread during the frame, garbage collections during it) and, when the run ends, one summary line in the log (frames, median and p99 frame time, the worst
 /// frame and its scene, peak memory, and how long after the process started the first frame was shown).
 /// </summary>
 public sealed class FrameStats : IDisposable
 {
-    public const string Header = "frame,scene,update_ms,drawlist_ms,present_ms,total_ms,heap_mb";
+    public const string Header = "frame,scene,update_ms,drawlist_ms,present_ms,total_ms,heap_mb,jit,gcs";
 
     private readonly TextWriter _out;
     private readonly Logger _log;
@@ -22,6 +22,8 @@ public sealed class FrameStats : IDisposable
     private double _firstFrameMs = -1;
     private long _peakHeap;
     private bool _done;
+    private long _jitSeen = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+    private int _gcSeen = GC.CollectionCount(0);
 
     public FrameStats(TextWriter output, World world, Logger log)
     {
@@ -74,8 +76,12 @@ public sealed class FrameStats : IDisposable
             _worstFrame = t.Frame;
             _worstScene = scene;
         }
+        var jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var gcs = GC.CollectionCount(0);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{t.Frame},{Csv(scene)},{Math.Max(0, t.StepMs - t.BuildMs):0.000},{t.BuildMs:0.000},{t.PresentMs:0.000},{t.TotalMs:0.000},{heap / 1048576.0:0.0}"));
+            $"{t.Frame},{Csv(scene)},{Math.Max(0, t.StepMs - t.BuildMs):0.000},{t.BuildMs:0.000},{t.PresentMs:0.000},{t.TotalMs:0.000},{heap / 1048576.0:0.0},{jit - _jitSeen},{gcs - _gcSeen}"));
+        _jitSeen = jit;
+        _gcSeen = gcs;
     }
 
     /// <summary>The summary line written to the log when the run ends.</summary>

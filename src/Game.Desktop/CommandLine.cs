@@ -70,7 +70,7 @@ public static class CommandLine
             (o, v) => Set(() => o.SettingsDir = v)),
         new("--log", ValueKind.File, "FILE", "write the log to FILE; the previous run's log is kept as FILE.1 (default $XDG_DATA_HOME/lanternfete/game.log, else ~/.local/share/lanternfete/game.log)",
             (o, v) => Set(() => o.LogFile = v)),
-        new("--stats", ValueKind.File, "FILE", "write one CSV line a frame (frame, scene, update, draw-list, present and total ms, managed heap MB) to FILE, and a summary line to the log at exit",
+        new("--stats", ValueKind.File, "FILE", "write one CSV line a frame (frame, scene, update, draw-list, present and total ms, managed heap MB, methods compiled on the main thread, garbage collections) to FILE, and a summary line to the log at exit",
             (o, v) => Set(() => o.StatsFile = v)),
         new("--scene", ValueKind.Text, "NAME", "start in the scene NAME instead of the launch (to look at one page or the sample levels)",
             (o, v) => Set(() => o.Scene = v)),

@@ -98,13 +98,31 @@ public static class Program
             var shots = road is not null && options.PageShots is { } shotDir ? PageShots.Attach(window, road, shotDir, options.ContactSheet, log) : null;
             // The sound device opens once the first frame is showing.
             window.FirstFrameShown = () => RaylibAudio.Install(world);
+            // A scene change names its target seconds before it builds it: its code compiles meanwhile.
+            var warmedScenes = new HashSet<string>(StringComparer.Ordinal);
+            world.SceneComing = scene =>
+            {
+                if (warmedScenes.Add(scene)) new CodeReach(WarmFirst, SceneDepth).Start(SceneCode.Of(scene, SharedNamespaces), $"scene '{scene}'", log);
+            };
             window.FrameTimed += t =>
             {
                 if (t.Frame == 1) log.Info($"First frame drawn ({t.TotalMs:0} ms).");
+                // The scene-change overlay is made a few frames into the launch and the ad networks answer soon after:
+                // their code (tweens, sounds, ad callbacks) compiles meanwhile.
+                if (t.Frame == 1)
+                {
+                    new CodeReach(WarmFirst, LaunchDepth).Start(OverlayCode, "the scene-change overlay", log,
+                        () => new CodeReach(WarmFirst, LaunchDepth).Run(AdsCode));
+                }
                 // Once the launch's own first frames are through (the overlay is made on the tenth), the game's shared
                 // code compiles on a background thread, ahead of the pages that first run it; started sooner, it
                 // competes with those frames' own compiling.
-                if (t.Frame == WarmFromFrame) warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
+                if (t.Frame == WarmFromFrame)
+                {
+                    warmer = JitWarmer.Start(WarmFirst, SharedCode, log);
+                    // The first save of the settings (on the map) finds the serializer's code compiled.
+                    ThreadPool.QueueUserWorkItem(_ => SettingsStore.PrepareWriter());
+                }
             };
             var reason = window.Run(world);
             warmer?.Stop();
@@ -121,8 +139,39 @@ public static class Program
 
     private static readonly System.Reflection.Assembly[] WarmFirst = { typeof(PageScenes).Assembly, typeof(World).Assembly, typeof(RaylibPresenter).Assembly };
 
+    private static readonly string?[] SharedNamespaces = { "Game", "Game.Host" };
+
+    /// <summary>
+    /// What the launch's first second runs for the first time: the scene-change overlay (its tweens, its sound) made on
+    /// the tenth frame, then the simulated ad networks that answer a few frames later. Their own methods compile first.
+    /// </summary>
+    /// <summary>How many calls deep the launch's warm-up follows, so it is through before the tenth frame.</summary>
+    private const int LaunchDepth = 2;
+
+    /// <summary>
+    /// How many calls deep a scene's warm-up follows: unlimited, since it has seconds. It is the knob between the
+    /// frames and memory: measured in a process of its own, the home page's walk takes 21 MiB unlimited and 8 MiB at
+    /// depth 4, where the home page's build frame compiles 51 methods on the main thread instead of 31 and its first
+    /// animations 65 instead of 10.
+    /// </summary>
+    private const int SceneDepth = int.MaxValue;
+
+    /// <summary>What the scene-change overlay made on the launch's tenth frame runs: its routines, tweens and sound.</summary>
+    private static readonly Type[] OverlayCode =
+    {
+        typeof(Loading), typeof(StudioAnimation), typeof(TransitionAnimation), typeof(TweenSystem), typeof(TweenShortcuts),
+        typeof(UITweenShortcuts), typeof(AudioManager), typeof(AudioSource), typeof(AudioSystem), typeof(AudioCodec),
+    };
+
+    /// <summary>The simulated ad networks, whose first answers come a few frames after the overlay.</summary>
+    private static readonly Type[] AdsCode =
+    {
+        typeof(AdsManager), typeof(AdSimulation), typeof(SimGoogleNetwork), typeof(SimBannerView), typeof(SimInterstitialAd),
+        typeof(SimVungleNetwork), typeof(DesktopHost),
+    };
+
     /// <summary>The code every page runs: the engine, the window, and the game's own core (pages, popups, services), not the levels.</summary>
-    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || t.Namespace is "Game" or "Game.Host";
+    private static bool SharedCode(Type t) => t.Assembly != typeof(PageScenes).Assembly || SharedNamespaces.Contains(t.Namespace);
 
     /// <summary>The window, or null after the one-line reason went to the terminal and the log.</summary>
     private static RaylibWindow? OpenWindow(DesktopOptions options, CloseRequest close, Logger log)

@@ -67,6 +67,18 @@ public static class SceneManager
         else LoadScene(n, mode);
     }
 
+    /// <summary>The method that builds a registered scene (its code can be prepared ahead of the build), or null.</summary>
+    public static System.Reflection.MethodInfo? BuilderOf(string name) => SceneRegistry.TryGet(name, out var e) ? e.build.Method : null;
+
+    /// <summary>
+    /// Says that <paramref name="name"/> is about to be loaded, so that a window that prepares code ahead
+    /// (<see cref="World.SceneComing"/>) can start on it; headless worlds do nothing.
+    /// </summary>
+    public static void Announce(string name)
+    {
+        if (World.HasCurrent && !string.IsNullOrEmpty(name) && SceneRegistry.TryGet(name, out _)) World.Current.SceneComing?.Invoke(name);
+    }
+
     /// <summary>Starts loading a scene; it is built at the start of the next frame. Null (and an error line) for an unknown name.</summary>
     public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         World.Current.LoadSceneAsync(name, mode);

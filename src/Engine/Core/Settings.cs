@@ -227,6 +227,22 @@ public sealed class SettingsStore
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>
+    /// Writes a throwaway table of each kind the way <see cref="Save"/> writes the real ones, to nowhere: the first
+    /// save compiles the serializer's code (some 150 methods, tens of milliseconds), which a background thread can
+    /// do instead. Touches no store and no file.
+    /// </summary>
+    public static void PrepareWriter()
+    {
+        var root = new JsonObject
+        {
+            ["ints"] = ToJson(new Dictionary<string, int> { ["b"] = 1, ["a"] = 2 }),
+            ["floats"] = ToJson(new Dictionary<string, float> { ["b"] = 1.5f, ["a"] = 2 }),
+            ["strings"] = ToJson(new Dictionary<string, string> { ["b"] = "x", ["a"] = "y" }),
+        };
+        JsonSerializer.Serialize(Stream.Null, root, Indented);
+    }
+
+    /// <summary>
     /// Makes the rename itself durable: until the folder's entry is on disk, a power cut can bring back the older
     /// file. Only POSIX systems need (and allow) it; elsewhere the rename is already durable or cannot be flushed.
     /// </summary>

@@ -40,6 +40,12 @@ public sealed partial class World : IDisposable
     public readonly List<string> OpenedUrls = new();
 
     /// <summary>
+    /// Told the name of a scene a scene change is about to load, some seconds ahead of its build (the window prepares
+    /// its code on a background thread meanwhile); null, headless, does nothing. See <see cref="SceneManager.Announce"/>.
+    /// </summary>
+    public Action<string>? SceneComing;
+
+    /// <summary>
     /// The frame the window drew, read back (screen size, row 0 at the bottom); null composes it with the software
     /// rasterizer. Read through <see cref="ScreenFrame.Read"/>.
     /// </summary>

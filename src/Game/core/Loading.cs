@@ -72,6 +72,8 @@ public sealed class Loading : MonoBehaviour
         }
         l.nextScene = nextScene ?? "";
         l.delay = delay;
+        // The curtains take seconds to close: the window prepares the next scene's code meanwhile.
+        SceneManager.Announce(l.nextScene);
         return l;
     }
 

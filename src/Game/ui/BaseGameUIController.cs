@@ -71,6 +71,7 @@ public class BaseGameUIController : MonoBehaviour
         secondBar = Child("Left_Anchor/SecondBar") ?? secondBar;
         if (secondBar is not null) m_SecondContent = secondBar.Find("ScrollBar/Viewport/Content") as RectTransform ?? m_SecondContent;
         btnNext?.gameObject.SetActive(false);
+        BindCornerButtons();
         secondIconParent = Child("Left_Anchor/SecondIcons")?.gameObject ?? secondIconParent;
         if (secondIconParent is not null)
         {
@@ -78,6 +79,28 @@ public class BaseGameUIController : MonoBehaviour
             foreach (var g in SecondIcons) SetupSecondIcon(g);
         }
         SetupBottomBar();
+    }
+
+    /// <summary>
+    /// The level's corner buttons do what their pictures say: home leaves for the title screen, more games opens the
+    /// studio's page, Share opens the photo popup once it has popped in. A scene that binds one itself keeps its own.
+    /// </summary>
+    private void BindCornerButtons()
+    {
+        if (btnHome is not null && btnHome.GetComponent<CommUIButtonController>() is null
+            && btnHome.GetComponent<Button>() is { } home)
+        {
+            var handler = btnHome.gameObject.AddComponent<CommUIButtonController>();
+            home.onClick.AddListener(handler.OnClickHomeButton);
+        }
+        if (btnMoregame is not null && btnMoregame.GetComponent<MoreGameButton>() is null && btnMoregame.GetComponent<Button>() is not null)
+            btnMoregame.gameObject.AddComponent<MoreGameButton>();
+        if (btnShare is not null && btnShare.GetComponent<CommUIButtonController>() is null
+            && btnShare.GetComponent<UITouchScale>() is { } share)
+        {
+            var handler = btnShare.gameObject.AddComponent<CommUIButtonController>();
+            share.onTouchClick.AddListener(handler.OnClickShareButton);
+        }
     }
 
     public void SetupBottomBar()

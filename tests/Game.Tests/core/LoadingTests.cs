@@ -69,6 +69,20 @@ public class LoadingTests : GameTest
     private double TimeOf(string prefix) =>
         double.Parse(_events.First(e => e.StartsWith(prefix + " ", StringComparison.Ordinal)).Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
 
+    // ----- the window's warm-up hears of the target first -----
+
+    [Fact]
+    public void Create_AnnouncesItsTarget_TheMomentTheOverlayIsMade_AndADroppedRequestAnnouncesNothing()
+    {
+        Open(PageA);
+        var told = new List<string>();
+        World.Current.SceneComing = name => told.Add($"{name} {SceneManager.GetActiveScene().name}");
+        var first = Loading.Create(PageB, 0)!;
+        Assert.Equal(new[] { $"{PageB} {PageA}" }, told);
+        Assert.Same(first, Loading.Create(Bare, 0));
+        Assert.Single(told);
+    }
+
     // ----- one overlay at a time -----
 
     [Theory]

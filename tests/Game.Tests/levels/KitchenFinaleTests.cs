@@ -353,4 +353,33 @@ public class Level1MapToMapTests
         Assert.Equal(1, view.eatenEnds);
         Assert.DoesNotContain(road.Host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void PlayingItselfToWatch_ClosesTheTestAdsOnTheWay_AndReachesTheEating()
+    {
+        using var road = new Game.Tests.Pages.PageRoad();
+        road.Open(MapPageManager.SceneName);
+        road.Host.StepSeconds(2.5f);
+        var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
+        map.m_NextLv = 1;
+        map.LoadNextLv();
+        road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level1Scene, 60 * 15);
+        var page = LevelPageManager.Instance!;
+        road.Host.Until("the view starts", () => page.startGameCalls == 1, 60 * 12);
+        var view = page.gameViewController!;
+        new GameObject("autoplay").AddComponent<KitchenAutoPlay>().view = view;
+        // The test ads load and play on the host's clock, here kept in step with the game's frames.
+        var adsSeen = 0;
+        Game.Host.SimAd? last = null;
+        road.Host.Until("the eating", () =>
+        {
+            road.Clock.Advance(1.0 / 60);
+            var ad = Game.Host.AdSimulation.Current.Showing;
+            if (ad is not null && !ReferenceEquals(ad, last)) adsSeen++;
+            last = ad ?? last;
+            return view.tapToEat is { inited: true };
+        }, 60 * 500);
+        Assert.True(adsSeen > 0, "no test ad came up on the way");
+        Assert.DoesNotContain(road.Host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
 }

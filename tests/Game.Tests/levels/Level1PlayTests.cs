@@ -94,6 +94,15 @@ public class Level1PlayTests : GameTest
 
     private void PlayToOven()
     {
+        PlayToThePour();
+        var v = View;
+        Tap(v.BowlPourTouch!);
+        Until("the oven room", () => v.currentRoom == v.room2 && v.CakeTouch!.touchEnable, 900);
+    }
+
+    /// <summary>From the flour to the mould waiting beside the bowl for the batter.</summary>
+    private void PlayToThePour()
+    {
         var v = View;
         DragOnto(Tool("FlourTool"), v.Bowl!.position);
         Until("milk in", () => Resting("MilkTool", v.ToolPosL!));
@@ -107,9 +116,12 @@ public class Level1PlayTests : GameTest
         Tap(v.BowlTouch!);
         Assert.Equal(1f, v.MachineArm!.color.a, 3);
         Tap(v.MachineTouch!);
-        Tap(v.BowlPourTouch!);
-        Until("the oven room", () => v.currentRoom == v.room2 && v.CakeTouch!.touchEnable, 900);
+        Until("the mould waits for the batter", () => v.BowlPourTouch!.touchEnable, 900);
     }
+
+    /// <summary>Whether any of the knife's cut lines is drawn in the mixing room now.</summary>
+    private bool CutLinesDrawn() =>
+        View.Cake!.Find("lineGroup")!.GetComponentsInChildren<SpriteRenderer>().Any(r => r.isActiveAndEnabled && r.color.a > 0.01f);
 
     private void Bake()
     {
@@ -141,6 +153,24 @@ public class Level1PlayTests : GameTest
         var v = View;
         foreach (var t in new[] { v.BowlTouch, v.MachineTouch, v.BowlPourTouch, v.CakeBowlTouch, v.Machine2Touch, v.CakeTouch, v.Btn1Touch, v.OvenOpenTouch, v.CreamInIceTouch })
             Assert.False(t!.touchEnable);
+    }
+
+    [Fact]
+    public void TheCutLines_ShowOnlyOnTheBakedCake_NotOverTheEmptyMould()
+    {
+        StartLevel();
+        PlayToThePour();
+        Assert.False(CutLinesDrawn(), "the knife's cut lines show over the empty mould");
+        var v = View;
+        Tap(v.BowlPourTouch!);
+        Until("the oven room", () => v.currentRoom == v.room2 && v.CakeTouch!.touchEnable, 900);
+        Bake();
+        Until("the door can open", () => v.OvenOpenTouch!.touchEnable, 700);
+        Tap(v.OvenOpenTouch!);
+        Until("the cake can come out", () => v.inOven && v.CakeTouch!.touchEnable, 120);
+        Tap(v.CakeTouch!);
+        Until("the knife in", () => Resting("KnifeTool", v.ToolPosR!), 900);
+        Assert.True(CutLinesDrawn(), "the baked cake shows no cut lines for the knife");
     }
 
     [Fact]

@@ -211,6 +211,16 @@ public class CottagePopupTests : GameTest
     }
 
     [Fact]
+    public void FlashPaper_TheDotsToJoin_AreSpreadAcrossTheMiddleOfTheSheet()
+    {
+        var popup = Open<MakeFlashPaperPopupController>(MakeFlashPaperPopupController.Template);
+        var sheet = ScreenOf(popup.transform.GetComponentsInChildren<Transform>(true).First(t => t.name == "paperHolder").position);
+        var dots = popup.penTool!.targets.Select(d => ScreenOf(d.transform.position)).ToArray();
+        // Measured from the sheet's middle, the first and the last dot lie as far to each side: none sits on its edge.
+        Assert.Equal(sheet.X - dots.Min(d => d.X), dots.Max(d => d.X) - sheet.X, 1f);
+    }
+
+    [Fact]
     public void FlashPaper_LettingGoEarlyUndoesTheStroke_OneWholeStrokeFoldsThePaper_AndTellsTheRoom()
     {
         var popup = Open<MakeFlashPaperPopupController>(MakeFlashPaperPopupController.Template);

@@ -185,6 +185,17 @@ public class Level5RoomTests : IDisposable
     private ArmatureSlot Slot(string name) => View.mainArmature!.GetSlot(name)!;
 
     [Fact]
+    public void TheOpeningStory_TellsOfWhatTheRoomThenTreats()
+    {
+        _host.Step();
+        var table = Resources.Load<TextAsset>(Level5Scene.OpeningTable)!.text;
+        // The tools wash off mud and cover a scrape; Pip's complaint is about those, and about nothing they cannot mend.
+        Assert.Contains("mud", table, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("scrape", table, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("tooth", table, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void TheLevel_PlayedThrough_FromTheMap_CountsEachEffectsSteps_AndReachesTheMapWithNoErrorLogged()
     {
         OpenFromTheMap();

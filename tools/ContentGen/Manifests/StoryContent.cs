@@ -50,7 +50,7 @@ public static class StoryContent
 
         // Level5, the craft tent.
         Story(s, "Story/Level5/LevelStartStory", "Level5, opening",
-            Say("Right", Pip, "", "Vo/Story/Level5/1", "Oh dear, I have a toothache, and the fete is tonight!", "4sad"),
+            Say("Right", Pip, "", "Vo/Story/Level5/1", "Oh dear, I slipped in the mud and scraped my tummy, and the fete is tonight!", "4sad"),
             Say("Left", Luna, "", "Vo/Story/Level5/2", "Let's make you feel better, then we can decorate the tent.", "4talk"),
             Say("Right", Pip, "0.2", "Vo/Story/Level5/3", "Thank you, Luna. I'm ready!", "4nod", "4standby"));
 

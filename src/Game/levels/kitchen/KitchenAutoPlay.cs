@@ -19,6 +19,9 @@ public sealed class KitchenAutoPlay : MonoBehaviour
 
     protected override void Start() => StartCoroutine(Play());
 
+    // An ad stops game time, and with it the waits of the play below: it is answered from here.
+    protected override void Update() => AnswerTestAd();
+
     private bool Busy => view is null || BlockLayer.blocks.Count > 0 || (view.mask?.gameObject.activeSelf ?? false);
 
     private IEnumerator Play()
@@ -26,7 +29,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
         while (view is not null && view.decorateCalls == 0)
         {
             yield return new WaitForSeconds(0.5f);
-            if (Busy) continue;
+            if (AnswerTestAd() || Busy) continue;
             var touch = FindObjectsOfType<SpriteTouch>().FirstOrDefault(t => t.touchEnable);
             if (touch is not null)
             {
@@ -53,7 +56,7 @@ public sealed class KitchenAutoPlay : MonoBehaviour
         while (Alive(v))
         {
             yield return new WaitForSeconds(v.tapToEat is { inited: true } ? 0.2f : 0.9f);
-            if (!Alive(v) || Busy) continue;
+            if (!Alive(v) || AnswerTestAd() || Busy) continue;
             var next = v.Hud?.btnNext;
             var nextReady = next is not null && next.gameObject.activeSelf && next.GetComponent<UITouchScale>() is { enabled: true };
             if (v.tapToEat is { inited: true } eat)
@@ -108,6 +111,21 @@ public sealed class KitchenAutoPlay : MonoBehaviour
             }
             if (v.nextBtn is not null && v.nextBtn.gameObject.activeSelf) v.nextBtn.GetComponent<Button>()?.onClick.Invoke();
         }
+    }
+
+    /// <summary>
+    /// A test ad on screen, played alone (the whole road answers its own): it is closed once its close button works,
+    /// a video after it has been watched, as a child would. True while one is showing, so the level waits behind it.
+    /// </summary>
+    private static bool AnswerTestAd()
+    {
+        var ad = Host.AdSimulation.Current.Showing;
+        if (ad is null) return false;
+        if (GameObject.Find(GameRoad.ObjectName) is not null) return true;
+        if (ad.CanClose && (ad.Kind != Host.SimAdKind.Rewarded || ad.Watched)
+            && Host.HostLayer.Instance.ScreenOf(ad)?.close is { interactable: true } close)
+            close.onClick.Invoke();
+        return true;
     }
 
     private static CollisionTriggerTool? ReadyTool(KitchenGameView v) =>

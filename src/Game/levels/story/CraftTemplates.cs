@@ -161,7 +161,8 @@ public static partial class CraftTemplates
     private static GameObject BuildFlashPaper()
     {
         var (root, box) = Frame<MakeFlashPaperPopupController>(MakeFlashPaperPopupController.Template, "Join the dots", out var popup);
-        var holder = Holder("paperHolder", box, new Vector2(-40, -30));
+        var sheetAt = new Vector2(-40, -30);
+        var holder = Holder("paperHolder", box, sheetAt);
         var data = new ArmatureData("flashPaperCraft").Part("sheet", Kit.Pic("Textures/Cottage/sheet"), null, 0, 0, 0, 1.4f);
         data.Animation(MakeFlashPaperPopupController.FoldAnimation, 0.9f, a =>
         {
@@ -169,11 +170,11 @@ public static partial class CraftTemplates
             a.Rotate("sheet", 0, 0).Rotate("sheet", 0.9f, 360);
         });
         popup.mainArmature = Armature.Create(data, holder, "flashPaperCraft");
-        // The dots to join, on a wavy line across the sheet; each glows in as the pen passes.
+        // The dots to join, on a wavy line across the middle of the sheet; each glows in as the pen passes.
         var targets = new List<Collider2D>();
         for (var i = 0; i < Dots; i++)
         {
-            var at = new Vector2(-220 + i * 110, (i % 2 == 0 ? 50 : -50) - 20);
+            var at = new Vector2(sheetAt.X - 220 + i * 110, (i % 2 == 0 ? 50 : -50) - 20);
             var dot = Kit.Rect("dot" + i, box, Mid, at, new Vector2(70, 70));
             var col = dot.gameObject.AddComponent<BoxCollider2D>();
             col.size = new Vector2(80, 80);

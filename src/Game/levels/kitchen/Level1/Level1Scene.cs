@@ -132,6 +132,8 @@ public static class Level1Scene
             var line = Pic("line" + i, "cut_line", lines, new Vector3(-1.2f + i * 0.6f, 0, 0), 12);
             knifeTargets.Add(Target("CutTarget", line.transform, Vector3.Zero, new Vector2(0.35f, 1.2f)));
         }
+        // The cut lines are for the baked cake: they wait hidden through the pour and the oven.
+        lines.gameObject.SetActive(false);
         var pieces = Pic("cakeGroup", "cake_pieces", cake, new Vector3(0, 0.35f, 0), 11);
         pieces.gameObject.SetActive(false);
         cake.gameObject.SetActive(false);

@@ -58,6 +58,7 @@ public partial class GameViewController
                 {
                     var baked = SpriteOf(Cake?.Find("cake2"));
                     if (baked is not null) baked.color = Color.white;
+                    Cake?.Find("lineGroup")?.gameObject.SetActive(true);
                     if (Cake is not null) Cake.localPosition = new Vector3(0, -1, 0);
                 }, () =>
                 {
