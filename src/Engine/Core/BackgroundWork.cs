@@ -25,6 +25,13 @@ public sealed partial class World
 
     private readonly List<Task> _background = new();
 
+    /// <summary>Workers of one world at most at a time; the rest queue behind them.</summary>
+    public const int BackgroundWorkers = 3;
+
+    // Each decode holds a picture's file, its rows and its pixels at once: a page's worth of them decoding on every
+    // core together is a peak of memory far above what the page keeps, and gets the pictures no sooner in sum.
+    private readonly TaskScheduler _workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, BackgroundWorkers).ConcurrentScheduler;
+
     /// <summary>Holds back every worker started while it is set and not yet open (tests hold decodes back with it).</summary>
     internal ManualResetEventSlim? backgroundGate;
 
@@ -35,11 +42,15 @@ public sealed partial class World
     public Task<T> RunInBackground<T>(Func<T> work)
     {
         var gate = backgroundGate;
-        var task = gate is null ? Task.Run(work) : Task.Run(() =>
-        {
-            gate.Wait();
-            return work();
-        });
+        // HideScheduler: whatever the work starts goes to the ordinary pool, not behind the workers' own limit.
+        const TaskCreationOptions options = TaskCreationOptions.DenyChildAttach | TaskCreationOptions.HideScheduler;
+        var task = gate is null
+            ? Task.Factory.StartNew(work, CancellationToken.None, options, _workers)
+            : Task.Factory.StartNew(() =>
+            {
+                gate.Wait();
+                return work();
+            }, CancellationToken.None, options, _workers);
         lock (_background)
         {
             _background.RemoveAll(t => t.IsCompleted);
