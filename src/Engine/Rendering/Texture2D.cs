@@ -450,6 +450,21 @@ public class Texture2D : EngineObject
         return t;
     }
 
+    /// <summary>
+    /// A new texture over the pixels <see cref="ImageCodec.Decode"/> gave (on a worker, say), which it takes as its own.
+    /// Like a picture loaded from its bytes, it may give up its managed pixels once the window holds its GPU copy.
+    /// </summary>
+    public static Texture2D FromDecoded(int width, int height, Color32[] pixels, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (!IsSizeAllowed(width, height) || pixels.Length != width * height)
+            throw new ArgumentException($"Decoded picture '{name}' of size {width}x{height} has {pixels.Length} pixels.", nameof(pixels));
+        var t = new Texture2D(1, 1) { name = name };
+        t.SetSize(width, height, pixels);
+        t.decodedPicture = true;
+        return t;
+    }
+
     /// <summary>A texture over pixels decoded on a worker; the window is asked to upload it ahead of its first drawing.</summary>
     internal static Texture2D FromPrepared(PreparedPicture p, string name)
     {

@@ -69,9 +69,8 @@ public static class HostSheets
         Sprite[] list;
         if (d is not null)
         {
-            var tex = new Texture2D(d.Width, d.Height) { name = sheet };
-            tex.SetPixels32(d.Pixels);
-            tex.Apply();
+            // A decoded picture: once the window holds its GPU copy, the managed pixels go.
+            var tex = Texture2D.FromDecoded(d.Width, d.Height, d.Pixels, sheet);
             list = TextureResources.ParseAtlas(d.Atlas, tex, Vector2.One * 0.5f, out var problems);
             foreach (var p in problems) Debug.LogWarning($"Sheet '{sheet}': {p}");
         }

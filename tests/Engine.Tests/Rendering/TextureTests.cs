@@ -330,6 +330,19 @@ public sealed class HeldOncePictureTests : IDisposable
         Assert.True(t.version > version);
     }
 
+    [Fact]
+    public void PixelsDecodedOnAWorker_MakeAPictureThatMayGiveThemUp()
+    {
+        var px = Decoded().GetPixels32();
+        var t = Texture2D.FromDecoded(8, 4, px, "sheet");
+        Assert.Same(px, t.RawPixels);
+        Assert.Equal(new Color32(250, 1, 2, 128), t.GetPixel32(1, 2));
+        Assert.True(t.ReleasePixels(_ => (Color32[])px.Clone()));
+        Assert.Equal(new Color32(250, 1, 2, 128), t.GetPixel32(1, 2));
+        Assert.Throws<ArgumentException>(() => Texture2D.FromDecoded(8, 4, new Color32[31]));
+        Assert.Throws<ArgumentException>(() => Texture2D.FromDecoded(0, 4, Array.Empty<Color32>()));
+    }
+
     public static TheoryData<string, Func<Texture2D>> Keepers => new()
     {
         { "a texture made in code", () => new Texture2D(4, 4) },

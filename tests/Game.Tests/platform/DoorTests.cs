@@ -358,6 +358,19 @@ public class HostLayerTests : IDisposable
     }
 
     [Fact]
+    public void TheHostsSheets_AreDecodedPictures_ThatTheWindowMayHoldOnTheGpuAlone()
+    {
+        _f.Start();
+        foreach (var (sheet, piece) in new[] { (HostArt.Sheet, "close"), (HostArt.AdSheet, "promo_kites") })
+        {
+            var tex = HostSheets.Get(sheet, piece)!.texture;
+            var px = tex.GetPixels32();
+            Assert.True(tex.ReleasePixels(_ => px), sheet);
+            Assert.Equal(px, tex.RawPixels);
+        }
+    }
+
+    [Fact]
     public void ModuleManager_IsOnePersistentObjectThatDoesNothing()
     {
         _f.Start();
