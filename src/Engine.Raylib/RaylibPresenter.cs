@@ -179,8 +179,8 @@ public sealed class RaylibPresenter : IFramePresenter
                 uint texId;
                 if (UseAtlas && TextureAtlas.Eligible(b.texture) && UvsInside(verts, indices[first..end]) && _atlas.Get(b.texture, now) is { } slot)
                 {
-                    const float inv = 1f / TextureAtlas.PageSize;
-                    map = new UvMap(slot.x * inv, slot.y * inv, slot.w * inv, slot.h * inv, true);
+                    const float iw = 1f / TextureAtlas.PageWidth, ih = 1f / TextureAtlas.PageHeight;
+                    map = new UvMap(slot.x * iw, slot.y * ih, slot.w * iw, slot.h * ih, true);
                     texId = slot.page.texture.Id;
                 }
                 else texId = Gpu(b.texture, now).texture.Id;

@@ -11,12 +11,19 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// Pages are wide strips rather than squares: software GL keeps each page's whole storage in memory however little
+    /// of it is filled, so a scene's few small pictures take one strip, not a 16 MiB square.
+    /// </summary>
+    public const int PageWidth = 2048;
+
+    public const int PageHeight = 512;
 
     /// <summary>Pictures up to this size (each side) go into pages.</summary>
     public const int MaxPicture = 256;
 
-    private const int MaxPagesPerFilter = 4;
+    // As many pixels in all as four 2048-square pages.
+    private const int MaxPagesPerFilter = 16;
 
     internal sealed class Slot
     {
@@ -106,7 +113,7 @@ internal sealed class TextureAtlas : IDisposable
         for (var i = 0; i < p.shelves.Count; i++)
         {
             var (sy, sh, used) = p.shelves[i];
-            if (h <= sh && h * 4 >= sh * 3 && used + w <= PageSize)
+            if (h <= sh && h * 4 >= sh * 3 && used + w <= PageWidth)
             {
                 p.shelves[i] = (sy, sh, used + w);
                 x = used;
@@ -114,7 +121,7 @@ internal sealed class TextureAtlas : IDisposable
                 return true;
             }
         }
-        if (p.top + h <= PageSize && w <= PageSize)
+        if (p.top + h <= PageHeight && w <= PageWidth)
         {
             p.shelves.Add((p.top, h, w));
             x = 0;
@@ -133,9 +140,9 @@ internal sealed class TextureAtlas : IDisposable
         // need for a page-sized array of zeros on our side.
         page.texture = new RTexture
         {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = PageSize,
-            Height = PageSize,
+            Id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageWidth,
+            Height = PageHeight,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
@@ -197,7 +204,7 @@ internal sealed class TextureAtlas : IDisposable
         {
             var p = _pages[i];
             // A page that is mostly holes is emptied; its living pictures come back when next drawn.
-            if (p.deadArea > PageSize * PageSize / 2 && p.deadArea > p.liveArea) Reset(p);
+            if (p.deadArea > PageWidth * PageHeight / 2 && p.deadArea > p.liveArea) Reset(p);
             if (p.owners.Count > 0 || now - p.lastUsed <= unusedSeconds) continue;
             RL.UnloadTexture(p.texture);
             _pages.RemoveAt(i);
