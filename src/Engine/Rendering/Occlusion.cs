@@ -85,24 +85,7 @@ public static class Occlusion
 
     private static (float x0, float y0, float x1, float y1)? Cover(DrawList list, in DrawBatch b, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> k, RunsOf runsOf)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var i in k)
-        {
-            if ((uint)i >= (uint)verts.Length || verts[i].color.a != 255) return null;
-            var p = verts[i].position;
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        if (x1 - x0 < 1 || y1 - y0 < 1) return null;
-        // Upright: every corner sits on the rectangle's corners, and texture coordinates follow x and y alone.
-        foreach (var i in k)
-        {
-            var v = verts[i];
-            if (!(Near(v.position.X, x0) || Near(v.position.X, x1)) || !(Near(v.position.Y, y0) || Near(v.position.Y, y1))) return null;
-        }
-        if (!LinearUv(verts, k, x0, x1, y0, y1, out var u0, out var u1, out var v0, out var v1)) return null;
+        if (!UprightQuad(verts, k, out var x0, out var y0, out var x1, out var y1, out var u0, out var u1, out var v0, out var v1)) return null;
         // What of it is on screen (and inside its clip).
         float sx0 = MathF.Max(x0, 0), sy0 = MathF.Max(y0, 0), sx1 = MathF.Min(x1, list.targetWidth), sy1 = MathF.Min(y1, list.targetHeight);
         if (b.clip is { } c)
@@ -179,23 +162,7 @@ public static class Occlusion
     {
         xa = xb = 0;
         if (corners.Length != 4 || t.wrapMode != TextureWrapMode.Clamp || t.width <= 0 || t.height <= 0) return false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var i in corners)
-        {
-            if ((uint)i >= (uint)verts.Length || verts[i].color.a != 255) return false;
-            var p = verts[i].position;
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        if (x1 - x0 < 1 || y1 - y0 < 1) return false;
-        foreach (var i in corners)
-        {
-            var v = verts[i];
-            if (!(Near(v.position.X, x0) || Near(v.position.X, x1)) || !(Near(v.position.Y, y0) || Near(v.position.Y, y1))) return false;
-        }
-        if (!LinearUv(verts, corners, x0, x1, y0, y1, out var u0, out var u1, out var v0, out var v1) || u1 == u0) return false;
+        if (!UprightQuad(verts, corners, out var x0, out var y0, out var x1, out var y1, out var u0, out var u1, out var v0, out var v1) || u1 == u0) return false;
         // Every row the seen part samples, one more each way for bilinear sampling; the columns opaque in all of them.
         float sy0 = MathF.Max(y0, seenY0), sy1 = MathF.Min(y1, seenY1);
         if (sy1 <= sy0) return false;
@@ -221,6 +188,34 @@ public static class Occlusion
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;
+
+    /// <summary>
+    /// The screen rectangle and texture span of an opaque-coloured, upright quad of at least a pixel: every corner sits
+    /// on the rectangle's corners, and texture coordinates follow x and y alone. False for anything else.
+    /// </summary>
+    private static bool UprightQuad(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> k, out float x0, out float y0, out float x1, out float y1,
+        out float u0, out float u1, out float v0, out float v1)
+    {
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        u0 = u1 = v0 = v1 = 0;
+        foreach (var i in k)
+        {
+            if ((uint)i >= (uint)verts.Length || verts[i].color.a != 255) return false;
+            var p = verts[i].position;
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        if (x1 - x0 < 1 || y1 - y0 < 1) return false;
+        foreach (var i in k)
+        {
+            var v = verts[i];
+            if (!(Near(v.position.X, x0) || Near(v.position.X, x1)) || !(Near(v.position.Y, y0) || Near(v.position.Y, y1))) return false;
+        }
+        return LinearUv(verts, k, x0, x1, y0, y1, out u0, out u1, out v0, out v1);
+    }
 
     private static bool LinearUv(ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> k, float x0, float x1, float y0, float y1,
         out float u0, out float u1, out float v0, out float v1)

@@ -41,34 +41,41 @@ public sealed class WindowAgreementTests
         }
     }
 
-    [XvfbFact]
-    public void WindowAndSoftwareRasterizer_AgreeOnATestScene()
+    /// <summary>Runs the window check program in one mode under Xvfb and gives its exit code and output, also written to the test's output.</summary>
+    internal static (int Exit, string Stdout, string Stderr) RunRenderCheck(string screen, string mode, string dir, string timedOut, ITestOutputHelper output)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "lanternfete-compare-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo(FindOnPath("xvfb-run")!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24", "dotnet", RenderCheckPath, "--compare", dir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "dotnet", RenderCheckPath, mode, dir }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
         {
             p.Kill(true);
-            Assert.Fail("The window check did not finish within two minutes.");
+            Assert.Fail(timedOut);
         }
-        _out.WriteLine(stdout.Result);
-        _out.WriteLine(stderr.Result);
+        output.WriteLine(stdout.Result);
+        output.WriteLine(stderr.Result);
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [XvfbFact]
+    public void WindowAndSoftwareRasterizer_AgreeOnATestScene()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanternfete-compare-" + Guid.NewGuid().ToString("N"));
+        var (exit, stdout, stderr) = RunRenderCheck("640x480", "--compare", dir, "The window check did not finish within two minutes.", _out);
         try
         {
             // The display could not be opened even under Xvfb (no GL there): nothing to compare on this machine.
-            Skip.If(p.ExitCode == 3, "No window could be opened under Xvfb, so there is no window to compare: " +
-                                     stderr.Result.Trim());
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
-            Assert.Contains("agree", stdout.Result);
+            Skip.If(exit == 3, "No window could be opened under Xvfb, so there is no window to compare: " +
+                                     stderr.Trim());
+            Assert.True(exit == 0, $"exit {exit}: {stdout} {stderr}");
+            Assert.Contains("agree", stdout);
         }
         finally
         {

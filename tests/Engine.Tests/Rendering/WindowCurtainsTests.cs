@@ -35,28 +35,12 @@ public sealed class WindowCurtainsTests
     public void CurtainsCopiedWhereOpaque_AndAClearLayerLeftOut_DrawTheSamePixels()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lanternfete-curtains-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo(WindowAgreementTests.FindOnPath("xvfb-run")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24", "dotnet", WindowAgreementTests.RenderCheckPath, "--curtains", dir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            Assert.Fail("The curtain check did not finish within two minutes.");
-        }
-        _out.WriteLine(stdout.Result);
-        _out.WriteLine(stderr.Result);
+        var (exit, stdout, stderr) = WindowAgreementTests.RunRenderCheck("640x480", "--curtains", dir, "The curtain check did not finish within two minutes.", _out);
         try
         {
-            Skip.If(p.ExitCode == 3, "No window could be opened under Xvfb, so there is no window to draw in: " + stderr.Result.Trim());
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
-            Assert.Contains("0 pixels differ", stdout.Result);
+            Skip.If(exit == 3, "No window could be opened under Xvfb, so there is no window to draw in: " + stderr.Trim());
+            Assert.True(exit == 0, $"exit {exit}: {stdout} {stderr}");
+            Assert.Contains("0 pixels differ", stdout);
         }
         finally
         {

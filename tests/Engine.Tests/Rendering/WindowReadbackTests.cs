@@ -14,30 +14,14 @@ public sealed class WindowReadbackTests
     public void TheWindowsReadBack_MatchesTheSoftwareComposition()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lanternfete-readback-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo(WindowAgreementTests.FindOnPath("xvfb-run")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", WindowAgreementTests.RenderCheckPath, "--readback", dir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            Assert.Fail("The window read-back check did not finish within two minutes.");
-        }
-        _out.WriteLine(stdout.Result);
-        _out.WriteLine(stderr.Result);
+        var (exit, stdout, stderr) = WindowAgreementTests.RunRenderCheck("1280x720", "--readback", dir, "The window read-back check did not finish within two minutes.", _out);
         try
         {
-            Skip.If(p.ExitCode == 3, "No window could be opened under Xvfb, so there is no window to read back: " +
-                                     stderr.Result.Trim());
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
-            Assert.Contains("readback", stdout.Result);
-            Assert.Contains("agree", stdout.Result);
+            Skip.If(exit == 3, "No window could be opened under Xvfb, so there is no window to read back: " +
+                                     stderr.Trim());
+            Assert.True(exit == 0, $"exit {exit}: {stdout} {stderr}");
+            Assert.Contains("readback", stdout);
+            Assert.Contains("agree", stdout);
         }
         finally
         {

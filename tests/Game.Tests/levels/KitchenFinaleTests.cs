@@ -331,10 +331,9 @@ public class KitchenFinaleTests : GameTest
 /// <summary>The first kitchen level as a child meets it: from the map's first place, through every room, back to the map.</summary>
 public class Level1MapToMapTests
 {
-    [Fact]
-    public void TheLevel_FromTheMap_PlaysThroughEveryRoomAndTheEating_BackToTheMap_WithNoErrorLogged()
+    /// <summary>Opens the map, picks its first place and waits until the level's view has started.</summary>
+    private static GameViewController OpenFromTheMap(Game.Tests.Pages.PageRoad road)
     {
-        using var road = new Game.Tests.Pages.PageRoad();
         road.Open(MapPageManager.SceneName);
         road.Host.StepSeconds(2.5f);
         var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
@@ -343,7 +342,14 @@ public class Level1MapToMapTests
         road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level1Scene, 60 * 15);
         var page = LevelPageManager.Instance!;
         road.Host.Until("the view starts", () => page.startGameCalls == 1, 60 * 12);
-        var view = page.gameViewController!;
+        return page.gameViewController!;
+    }
+
+    [Fact]
+    public void TheLevel_FromTheMap_PlaysThroughEveryRoomAndTheEating_BackToTheMap_WithNoErrorLogged()
+    {
+        using var road = new Game.Tests.Pages.PageRoad();
+        var view = OpenFromTheMap(road);
         var plays = UnlockManager.instance.GetPlayLvTimes();
         new GameObject("autoplay").AddComponent<KitchenAutoPlay>().view = view;
         road.Host.Until("the eating", () => view.tapToEat is { inited: true }, 60 * 400);
@@ -358,15 +364,7 @@ public class Level1MapToMapTests
     public void PlayingItselfToWatch_ClosesTheTestAdsOnTheWay_AndReachesTheEating()
     {
         using var road = new Game.Tests.Pages.PageRoad();
-        road.Open(MapPageManager.SceneName);
-        road.Host.StepSeconds(2.5f);
-        var map = road.Host.World.FindObjectOfType<MapPageViewController>(true)!;
-        map.m_NextLv = 1;
-        map.LoadNextLv();
-        road.Host.Until("the level open", () => road.Scene == KitchenLevels.Level1Scene, 60 * 15);
-        var page = LevelPageManager.Instance!;
-        road.Host.Until("the view starts", () => page.startGameCalls == 1, 60 * 12);
-        var view = page.gameViewController!;
+        var view = OpenFromTheMap(road);
         new GameObject("autoplay").AddComponent<KitchenAutoPlay>().view = view;
         // The test ads load and play on the host's clock, here kept in step with the game's frames.
         var adsSeen = 0;
